@@ -1,0 +1,4 @@
+namespace Longballer.Engine.UI;
+
+/// <summary>A stretch of text in one colour; a null colour means the label's own colour.</summary>
+public readonly record struct TextRun(string Text, Color? Color);

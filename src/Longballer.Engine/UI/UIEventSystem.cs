@@ -1,0 +1,198 @@
+using System.Numerics;
+
+namespace Longballer.Engine.UI;
+
+/// <summary>
+/// Turns the primary pointer into UI events once per frame, before the updates: press and release on the topmost
+/// active collider, click when released over the pressed collider without a drag, drags to the nearest drag
+/// handler up the hierarchy, wheel to the nearest scroll handler. The swing key never reaches the UI.
+/// </summary>
+public static class UIEventSystem
+{
+    /// <summary>Pointer travel in window pixels after which a press becomes a drag.</summary>
+    public const float DragThreshold = 8f;
+
+    private static readonly List<UIBoxCollider> Scratch = new();
+    private static Vector2 _pressPosition;
+    private static IUIDragHandler? _drag;
+
+    static UIEventSystem() => GameEngine.Reset += Reset;
+
+    /// <summary>The collider the pointer went down on and is still held over, or none.</summary>
+    public static GameObject? PressedObject { get; private set; }
+
+    /// <summary>True in the frame a pointer press landed on a UI collider (that press is no swing).</summary>
+    public static bool PressConsumed { get; private set; }
+
+    public static bool IsDragging => _drag != null;
+
+    /// <summary>Raised for every button click (the game plays its click sound here).</summary>
+    public static event Action<UIButton>? ButtonClicked;
+
+    internal static void RaiseButtonClicked(UIButton button) => ButtonClicked?.Invoke(button);
+
+    public static void Reset()
+    {
+        PressedObject = null;
+        PressConsumed = false;
+        _drag = null;
+        ButtonClicked = null;
+    }
+
+    public static void Process(InputState input)
+    {
+        PressConsumed = false;
+        if (input.PointerPressed)
+        {
+            var hit = HitTest(input.PointerPosition);
+            PressedObject = hit?.GameObject;
+            PressConsumed = hit != null;
+            _pressPosition = input.PointerPosition;
+            if (PressedObject != null)
+            {
+                Send<IUIPressHandler>(PressedObject, static h => h.OnPress(true));
+            }
+        }
+
+        if (PressedObject != null && input.PointerDown && _drag == null &&
+            Vector2.Distance(input.PointerPosition, _pressPosition) > DragThreshold)
+        {
+            _drag = FindUp<IUIDragHandler>(PressedObject);
+            _drag?.OnDragStart();
+        }
+
+        if (_drag != null && input.PointerDelta != Vector2.Zero)
+        {
+            var scale = PressedObject?.GetComponentInParent<UIRoot>()?.PixelScale ?? 1f;
+            _drag.OnDrag(new Vector2(input.PointerDelta.X, -input.PointerDelta.Y) / scale);
+        }
+
+        if (input.PointerReleased && PressedObject != null)
+        {
+            var pressed = PressedObject;
+            var wasDrag = _drag != null;
+            PressedObject = null;
+            Send<IUIPressHandler>(pressed, static h => h.OnPress(false));
+            if (_drag != null)
+            {
+                _drag.OnDragEnd();
+                _drag = null;
+            }
+
+            if (!wasDrag && pressed.ActiveInHierarchy && HitTest(input.PointerPosition)?.GameObject == pressed)
+            {
+                Send<IUIClickHandler>(pressed, static h => h.OnClick());
+            }
+        }
+
+        if (input.ScrollDelta != 0)
+        {
+            var hit = HitTest(input.PointerPosition);
+            if (hit != null)
+            {
+                FindUp<IUIScrollHandler>(hit.GameObject)?.OnScroll(input.ScrollDelta);
+            }
+        }
+    }
+
+    /// <summary>The topmost active collider under a window pixel (origin top-left), or none.</summary>
+    public static UIBoxCollider? HitTest(Vector2 screen)
+    {
+        UIBoxCollider? best = null;
+        var bestDepth = int.MinValue;
+        var all = GameEngine.Current.Scene.AllComponents;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i] is not UIBoxCollider c || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var root = c.GameObject.GetComponentInParent<UIRoot>();
+            if (root == null || !root.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var p = root.ScreenToUI(screen);
+            if (!c.UIRect.Contains(p.X, p.Y) || !InsideClip(c.GameObject, root, p))
+            {
+                continue;
+            }
+
+            var depth = c.HitDepth;
+            if (depth >= bestDepth)
+            {
+                best = c;
+                bestDepth = depth;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Every active collider under the point, topmost first (tests and scripts).</summary>
+    public static IReadOnlyList<UIBoxCollider> HitTestAll(Vector2 screen)
+    {
+        Scratch.Clear();
+        var all = GameEngine.Current.Scene.AllComponents;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i] is UIBoxCollider { IsActiveAndEnabled: true } c &&
+                c.GameObject.GetComponentInParent<UIRoot>() is { } root &&
+                c.UIRect.Contains(root.ScreenToUI(screen).X, root.ScreenToUI(screen).Y))
+            {
+                Scratch.Add(c);
+            }
+        }
+
+        Scratch.Sort(static (a, b) => b.HitDepth.CompareTo(a.HitDepth));
+        return Scratch.ToArray();
+    }
+
+    private static bool InsideClip(GameObject obj, UIRoot root, Vector2 p)
+    {
+        for (var n = obj.Parent; n != null; n = n.Parent)
+        {
+            var panel = n.GetComponent<UIPanel>();
+            if (panel?.ClipRect is { } clip)
+            {
+                var origin = root.WorldToUI(n.Position);
+                if (!clip.Contains(p.X - origin.X, p.Y - origin.Y))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private static void Send<T>(GameObject obj, Action<T> action) where T : class
+    {
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is T h && comps[i].IsActiveAndEnabled)
+            {
+                action(h);
+            }
+        }
+    }
+
+    private static T? FindUp<T>(GameObject obj) where T : class
+    {
+        for (var n = obj; n != null; n = n.Parent)
+        {
+            foreach (var c in n.Components)
+            {
+                if (c is T h && c.IsActiveAndEnabled)
+                {
+                    return h;
+                }
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,12 @@
+namespace Longballer.Engine.UI;
+
+/// <summary>Groups widgets: a depth offset for everything under it, an alpha that multiplies theirs, optional clipping.</summary>
+public sealed class UIPanel : Component
+{
+    public int Depth { get; set; }
+
+    public float Alpha { get; set; } = 1f;
+
+    /// <summary>Clip the children to this rectangle in the panel's local UI space (scroll views), or none.</summary>
+    public RectF? ClipRect { get; set; }
+}

@@ -1,0 +1,14 @@
+namespace Longballer.Engine.UI;
+
+public enum UIPivot
+{
+    TopLeft = 0,
+    Top = 1,
+    TopRight = 2,
+    Left = 3,
+    Center = 4,
+    Right = 5,
+    BottomLeft = 6,
+    Bottom = 7,
+    BottomRight = 8,
+}

@@ -1,0 +1,9 @@
+namespace Longballer.Engine.UI;
+
+public enum UISpriteType
+{
+    Simple = 0,
+    Sliced = 1,
+    Tiled = 2,
+    Filled = 3,
+}

@@ -1,0 +1,42 @@
+using Longballer.Engine;
+
+namespace Longballer.Game;
+
+/// <summary>How the game is started: data folder, resources folder, seed and clock.</summary>
+public sealed class GameAppOptions
+{
+    /// <summary>Folder for saves, settings and logs.</summary>
+    public required string DataDir { get; init; }
+
+    /// <summary>Folder of the shipped resources; defaults to "resources" beside the program.</summary>
+    public string ResourcesDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "resources");
+
+    public int? Seed { get; init; }
+
+    public IClock? Clock { get; init; }
+
+    /// <summary>Write the log file in the data folder (off for tests).</summary>
+    public bool FileLog { get; init; } = true;
+
+    /// <summary>Also print information lines to the console.</summary>
+    public bool VerboseConsole { get; init; }
+
+    /// <summary>The default data folder: ~/.local/share/longballer on Linux, the user's app-data folder elsewhere.</summary>
+    public static string DefaultDataDir
+    {
+        get
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            var baseDir = !string.IsNullOrEmpty(xdg)
+                ? xdg
+                : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
+                    Environment.SpecialFolderOption.DoNotVerify);
+            if (string.IsNullOrEmpty(baseDir))
+            {
+                baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            }
+
+            return Path.Combine(baseDir, "longballer");
+        }
+    }
+}
