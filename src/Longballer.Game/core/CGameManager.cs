@@ -1,0 +1,246 @@
+using System.Collections;
+using System.Globalization;
+using Longballer.Engine;
+using Longballer.Engine.UI;
+
+namespace Longballer.Game;
+
+/// <summary>
+/// Top-level game state, the count of finished games between interstitials, the settings asset, and the start-up
+/// sequence that brings every manager up behind the loading screen, one step per frame.
+/// </summary>
+public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
+{
+    public const string localization_path = "tables/Localization";
+
+    /// <summary>Stadium scoreboard; set by the scene once the stadium exists.</summary>
+    public Component? stadium_scoreboard { get; set; }
+
+    /// <summary>Photo capture; inactive except while a photo is taken.</summary>
+    public Component? capture_photo { get; set; }
+
+    public GAME_STATE game_state { get; set; } = GAME_STATE.NOT_PLAYING;
+
+    public int game_play_count { get; set; }
+
+    public CSOGameSettings? cso_game_settings { get; private set; }
+
+    public CRuntimePermission? permission { get; private set; }
+
+    /// <summary>True once the start-up routine has been started.</summary>
+    public bool initialize { get; private set; }
+
+    public Component? cache_camera_shake { get; private set; }
+
+    public Component? cache_camera_animation { get; private set; }
+
+    /// <summary>True after the last start-up step ran.</summary>
+    public bool startup_finished { get; private set; }
+
+    /// <summary>Why start-up stopped, when a step could not go on; shown on the loading screen.</summary>
+    public string? fatal_error { get; private set; }
+
+    /// <summary>Latest build number from the statistics service, once it has answered.</summary>
+    public string? latest_version_text { get; set; }
+
+    protected override void Awake()
+    {
+        var time = GameEngine.Current.Time;
+        time.TargetFrameRate = 60;
+        time.NeverSleep = true;
+        game_play_count = 0;
+        CLoadingScreen.create_ui();
+    }
+
+    protected override void Update()
+    {
+        if (initialize)
+        {
+            return;
+        }
+
+        initialize = true;
+        StartRoutine(routine_initialize_async(), nameof(routine_initialize_async));
+    }
+
+    public void reset()
+    {
+        game_state = GAME_STATE.NOT_PLAYING;
+        StopAllRoutines();
+    }
+
+    /// <summary>True when the installed build is older than the latest one the statistics service reports.</summary>
+    public bool check_need_app_update()
+    {
+        if (string.IsNullOrEmpty(latest_version_text))
+        {
+            return false;
+        }
+
+        if (!int.TryParse(latest_version_text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var latest))
+        {
+            Log.Warning($"latest version \"{latest_version_text}\" is not a number");
+            return false;
+        }
+
+        var installed = (cso_game_settings ?? CSOGameSettings.get_instance()).bundle_code_android;
+        return installed < latest;
+    }
+
+    private static void bar(float progress)
+    {
+        if (CLoadingScreen.has_instance)
+        {
+            CLoadingScreen.Instance.update_progress(progress);
+        }
+    }
+
+    public IEnumerator routine_initialize_async()
+    {
+        var end = WaitForEndOfFrame.Instance;
+        yield return end;
+
+        // 1: data tables and the saved profile.
+        bar(0.05f);
+        yield return end;
+
+        // 2
+        bar(0.08f);
+        yield return end;
+
+        // 3: localisation.
+        load_localization();
+        bar(0.1f);
+        yield return end;
+
+        // 4
+        yield return end;
+
+        // 5: quality.
+        CQualityManager.Instance.initialize(false);
+        yield return end;
+
+        // 6: sound.
+        yield return end;
+
+        // 7: effects.
+        bar(0.12f);
+        yield return end;
+
+        // 8: character resources.
+        bar(0.14f);
+        yield return end;
+
+        // 9: character pool.
+        bar(0.16f);
+        yield return end;
+
+        // 10: gacha.
+        bar(0.18f);
+        yield return end;
+
+        // 11: ball pool.
+        bar(0.2f);
+        yield return end;
+
+        // 12: settings asset.
+        cso_game_settings = CSOGameSettings.get_instance();
+        bar(0.22f);
+        yield return end;
+
+        // 13: analytics.
+        bar(0.26f);
+        yield return end;
+
+        // 14: ads.
+        bar(0.3f);
+        yield return end;
+
+        // 15: banner and interstitial service, statistics login.
+        bar(0.44f);
+        yield return end;
+
+        // 16: bonus objects.
+        bar(0.46f);
+        yield return end;
+
+        // 17: camera motions.
+        bar(0.48f);
+        yield return end;
+
+        // 18: UI root.
+        CUIManager.create_ui();
+        bar(0.5f);
+        yield return end;
+
+        // 19: screen registration, one step per frame.
+        var steps = CUIManager.Instance.initialize_async();
+        while (steps.MoveNext())
+        {
+            bar(0.5f + steps.Current / 50f * 0.5f);
+            yield return end;
+        }
+
+        if (CLoadingScreen.has_instance)
+        {
+            CLoadingScreen.Instance.destroy();
+        }
+
+        bar(1f);
+        yield return end;
+
+        // 20
+        yield return end;
+
+        // 21: account, sign-in, permissions, main menu, batter.
+        var permissionObject = new GameObject("CRuntimePermission");
+        permission = permissionObject.AddComponent<CRuntimePermission>();
+        permission.initialize();
+        try
+        {
+            show_main_menu();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"main menu: {e.Message}");
+        }
+
+        game_state = GAME_STATE.NOT_PLAYING;
+        startup_finished = true;
+        StopAllRoutines();
+    }
+
+    private static void load_localization()
+    {
+        var text = GameEngine.Current.Resources.LoadText(localization_path);
+        if (text == null)
+        {
+            Log.Error($"localisation \"{localization_path}\" not found");
+            return;
+        }
+
+        try
+        {
+            Localization.Load(text);
+        }
+        catch (Exception e) when (e is FormatException or CsvHelper.CsvHelperException)
+        {
+            Log.Error($"localisation \"{localization_path}\": {e.Message}");
+        }
+    }
+
+    private static void show_main_menu() => CUIManager.Instance.show(UI_STATE.MAIN);
+
+    /// <summary>Stops start-up where it is, with the reason on the loading screen and in the log.</summary>
+    public void stop_startup(string message)
+    {
+        fatal_error = message;
+        Log.Error($"start-up stopped: {message}");
+        if (CLoadingScreen.has_instance)
+        {
+            CLoadingScreen.Instance.show_error(message);
+        }
+
+        StopRoutine(nameof(routine_initialize_async));
+    }
+}

@@ -1,0 +1,107 @@
+using Longballer.Engine;
+
+namespace Longballer.Game;
+
+/// <summary>
+/// The game as a host sees it: makes the engine current, builds the scene and lets the game manager run the
+/// start-up in its first frames. Hosts feed input, step frames and draw; they hold no game logic.
+/// </summary>
+public sealed class GameApp : IDisposable
+{
+    private readonly FileLogSink? _fileLog;
+
+    private GameApp(GameAppOptions options, GameEngine engine, IKeyValueStore store, FileLogSink? fileLog)
+    {
+        Options = options;
+        Engine = engine;
+        Store = store;
+        _fileLog = fileLog;
+    }
+
+    public GameAppOptions Options { get; }
+
+    public GameEngine Engine { get; }
+
+    /// <summary>The local key-value store in the data folder.</summary>
+    public IKeyValueStore Store { get; }
+
+    /// <summary>The running app, if one was created.</summary>
+    public static GameApp? Current { get; private set; }
+
+    /// <summary>Creates the engine and the scene. Start-up begins with the first frame.</summary>
+    public static GameApp Create(GameAppOptions options)
+    {
+        Directory.CreateDirectory(options.DataDir);
+        FileLogSink? fileLog = null;
+        var console = new ConsoleLogSink { MinimumLevel = options.VerboseConsole ? LogLevel.Information : LogLevel.Warning };
+        if (options.FileLog)
+        {
+            fileLog = new FileLogSink(Path.Combine(options.DataDir, "longballer.log"));
+            Log.SetSinks(console, fileLog);
+        }
+        else
+        {
+            Log.SetSinks(console);
+        }
+
+        var engine = GameEngine.Create(new EngineOptions
+        {
+            ResourcesRoot = options.ResourcesDir,
+            Clock = options.Clock,
+            Seed = options.Seed,
+        });
+        var store = new FileKeyValueStore(Path.Combine(options.DataDir, "store.json"));
+        var app = new GameApp(options, engine, store, fileLog);
+        Current = app;
+        GameScene.Build(app);
+        Log.Info($"longballer starting; data in {options.DataDir}");
+        return app;
+    }
+
+    /// <summary>True once the start-up sequence has run its last step.</summary>
+    public bool IsStarted => CGameManager.has_instance && CGameManager.Instance.startup_finished;
+
+    /// <summary>The reason start-up stopped, when it did.</summary>
+    public string? FatalError => CGameManager.has_instance ? CGameManager.Instance.fatal_error : null;
+
+    /// <summary>Shows a registered screen by its state name ("MAIN", "GAME_RESULT"); false when unknown.</summary>
+    public bool ShowScreen(string stateName)
+    {
+        if (!Enum.TryParse<UI_STATE>(stateName, false, out var state) || !Enum.IsDefined(state) ||
+            !CUIManager.Instance.is_exist(state))
+        {
+            return false;
+        }
+
+        CUIManager.Instance.show(state);
+        return true;
+    }
+
+    /// <summary>The window gained or lost focus (minimised counts as lost).</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        Engine.Screen.HasFocus = !paused;
+        if (paused && CUIManager.has_instance)
+        {
+            CAndroidGameExitManager.on_application_pause();
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Store.Flush();
+        }
+        catch (IOException e)
+        {
+            Log.Error($"store flush at exit failed: {e.Message}");
+        }
+
+        _fileLog?.Dispose();
+        if (Current == this)
+        {
+            Current = null;
+        }
+    }
+}

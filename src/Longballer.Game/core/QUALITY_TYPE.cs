@@ -1,0 +1,7 @@
+namespace Longballer.Game;
+
+public enum QUALITY_TYPE : byte
+{
+    LOW = 0,
+    HIGH = 1,
+}

@@ -1,0 +1,7 @@
+namespace Longballer.Game;
+
+public enum SOUND_TYPE : byte
+{
+    BG = 0,
+    FX = 1,
+}

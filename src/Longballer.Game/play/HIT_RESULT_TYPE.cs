@@ -1,0 +1,9 @@
+namespace Longballer.Game;
+
+public enum HIT_RESULT_TYPE : byte
+{
+    HOMERUN = 0,
+    HOMERUN_INNER = 1,
+    COLLIDE_ON_FENSE = 2,
+    ELSE = 3,
+}

@@ -1,0 +1,7 @@
+namespace Longballer.Game;
+
+public enum PLAY_TYPE : byte
+{
+    BASIC = 0,
+    CONTINUE = 1,
+}

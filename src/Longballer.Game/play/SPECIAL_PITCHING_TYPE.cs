@@ -1,0 +1,7 @@
+namespace Longballer.Game;
+
+public enum SPECIAL_PITCHING_TYPE : byte
+{
+    NONE = 0,
+    CRITICAL = 1,
+}

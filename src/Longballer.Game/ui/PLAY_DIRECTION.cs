@@ -1,0 +1,7 @@
+namespace Longballer.Game;
+
+public enum PLAY_DIRECTION : byte
+{
+    FORWARD = 0,
+    REVERSE = 1,
+}

@@ -1,0 +1,32 @@
+namespace Longballer.Tools;
+
+/// <summary>Headless content and simulation commands.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
+        {
+            Usage(Console.Out);
+            return args.Length == 0 ? 2 : 0;
+        }
+
+        var rest = args[1..];
+        switch (args[0])
+        {
+            case "run-headless":
+                return RunHeadlessCommand.Run(rest);
+            default:
+                Console.Error.WriteLine($"unknown command '{args[0]}'");
+                Usage(Console.Error);
+                return 2;
+        }
+    }
+
+    private static void Usage(TextWriter w)
+    {
+        w.WriteLine("usage: Longballer.Tools <command> [options]");
+        w.WriteLine("commands:");
+        w.WriteLine("  run-headless [--frames N] [--data-dir DIR] [--resources DIR]   start the game without a window");
+    }
+}
