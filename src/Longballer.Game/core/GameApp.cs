@@ -77,6 +77,11 @@ public sealed class GameApp : IDisposable
         return true;
     }
 
+    /// <summary>Set when the game asks to close (the quit popup); the host ends its loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
     /// <summary>The window gained or lost focus (minimised counts as lost).</summary>
     public void OnApplicationPause(bool paused)
     {
