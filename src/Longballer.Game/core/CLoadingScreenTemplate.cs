@@ -19,6 +19,7 @@ public static class CLoadingScreenTemplate
         var camera = cam.AddComponent<Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = 360;
+        cam.AddComponent<UICameraFit>();
         camera.CullingMask = Layers.MaskOf(Layers.UI);
         camera.ClearFlags = CameraClearFlags.Depth;
         camera.Depth = 100;
