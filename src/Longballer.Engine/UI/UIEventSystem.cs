@@ -4,8 +4,8 @@ namespace Longballer.Engine.UI;
 
 /// <summary>
 /// Turns the primary pointer into UI events once per frame, before the updates: press and release on the topmost
-/// active collider, click when released over the pressed collider without a drag, drags to the nearest drag
-/// handler up the hierarchy, wheel to the nearest scroll handler. The swing key never reaches the UI.
+/// active collider, click when released over the pressed collider without having travelled past the drag
+/// threshold, drags to the nearest drag handler up the hierarchy, wheel to the nearest scroll handler. The swing key never reaches the UI.
 /// </summary>
 public static class UIEventSystem
 {
@@ -15,6 +15,7 @@ public static class UIEventSystem
     private static readonly List<UIBoxCollider> Scratch = new();
     private static Vector2 _pressPosition;
     private static IUIDragHandler? _drag;
+    private static bool _travelled;
 
     static UIEventSystem() => GameEngine.Reset += Reset;
 
@@ -36,6 +37,7 @@ public static class UIEventSystem
         PressedObject = null;
         PressConsumed = false;
         _drag = null;
+        _travelled = false;
         ButtonClicked = null;
     }
 
@@ -48,6 +50,7 @@ public static class UIEventSystem
             PressedObject = hit?.GameObject;
             PressConsumed = hit != null;
             _pressPosition = input.PointerPosition;
+            _travelled = false;
             if (PressedObject != null)
             {
                 Send<IUIPressHandler>(PressedObject, static h => h.OnPress(true));
@@ -57,6 +60,8 @@ public static class UIEventSystem
         if (PressedObject != null && input.PointerDown && _drag == null &&
             Vector2.Distance(input.PointerPosition, _pressPosition) > DragThreshold)
         {
+            // A press that travelled is no click, whether or not anything takes the drag.
+            _travelled = true;
             _drag = FindUp<IUIDragHandler>(PressedObject);
             _drag?.OnDragStart();
         }
@@ -70,7 +75,7 @@ public static class UIEventSystem
         if (input.PointerReleased && PressedObject != null)
         {
             var pressed = PressedObject;
-            var wasDrag = _drag != null;
+            var wasDrag = _drag != null || _travelled;
             PressedObject = null;
             Send<IUIPressHandler>(pressed, static h => h.OnPress(false));
             if (_drag != null)
@@ -191,9 +196,10 @@ public static class UIEventSystem
     {
         for (var n = obj; n != null; n = n.Parent)
         {
-            foreach (var c in n.Components)
+            var comps = n.Components;
+            for (var i = 0; i < comps.Count; i++)
             {
-                if (c is T h && c.IsActiveAndEnabled)
+                if (comps[i] is T h && comps[i].IsActiveAndEnabled)
                 {
                     return h;
                 }
