@@ -433,7 +433,12 @@ public sealed class UIScrollView : Component, IUIPressHandler, IUIDragHandler, I
         }
 
         IsDragging = false;
-        SampleVelocity(GameEngine.Current.Time.UnscaledDeltaTime);
+        if (_dragThisFrame != Vector2.Zero)
+        {
+            // Moved in the release frame itself; a still release keeps the speed of the last frames.
+            SampleVelocity(GameEngine.Current.Time.UnscaledDeltaTime);
+        }
+
         _momentum = DragEffect == UIScrollDragEffect.None ? Vector2.Zero : _velocity * MomentumAmount;
         if (CenterOnChild is { IsActiveAndEnabled: true } center)
         {
