@@ -305,16 +305,44 @@ public sealed class SpritePainter
         ? Color.Lerp(c, Color.White.WithAlpha(c.A), factor - 1f)
         : new Color(c.R * factor, c.G * factor, c.B * factor, c.A);
 
-    /// <summary>Covers the shape's pixels; coverage comes from the signed distance at the pixel centre.</summary>
+    /// <summary>
+    /// Covers the shape's pixels; coverage comes from the signed distance at the pixel centre. The distances are
+    /// true (1-Lipschitz) distances, so a tile whose centre lies far enough from the edge is wholly outside (skipped)
+    /// or wholly inside (covered without per-pixel distances).
+    /// </summary>
     private void Fill<T>(in T shape, float bx, float by, float bw, float bh, SpritePaint paint, float softness)
         where T : struct, IShape
     {
+        const int tile = 8;
         var pad = 1f + softness;
         var x0 = Math.Max(0, (int)MathF.Floor(bx - pad));
         var y0 = Math.Max(0, (int)MathF.Floor(by - pad));
         var x1 = Math.Min(Width, (int)MathF.Ceiling(bx + bw + pad));
         var y1 = Math.Min(Height, (int)MathF.Ceiling(by + bh + pad));
-        var solid = paint.Kind == SpritePaintKind.Solid;
+        var edge = softness > 0f ? softness : 0.5f;
+        for (var ty = y0; ty < y1; ty += tile)
+        {
+            var tyEnd = Math.Min(ty + tile, y1);
+            for (var tx = x0; tx < x1; tx += tile)
+            {
+                var txEnd = Math.Min(tx + tile, x1);
+                var hx = (txEnd - tx - 1) * 0.5f;
+                var hy = (tyEnd - ty - 1) * 0.5f;
+                var reach = MathF.Sqrt(hx * hx + hy * hy) + 1e-3f;
+                var dc = shape.Distance(tx + 0.5f + hx, ty + 0.5f + hy);
+                if (dc - reach >= edge)
+                {
+                    continue;
+                }
+
+                FillTile(shape, tx, ty, txEnd, tyEnd, bx, by, bw, bh, paint, softness, dc + reach <= -edge);
+            }
+        }
+    }
+
+    private void FillTile<T>(in T shape, int x0, int y0, int x1, int y1, float bx, float by, float bw, float bh,
+        SpritePaint paint, float softness, bool inside) where T : struct, IShape
+    {
         var c = paint.Start;
         for (var y = y0; y < y1; y++)
         {
@@ -328,24 +356,27 @@ public sealed class SpritePainter
             for (var x = x0; x < x1; x++)
             {
                 var px = x + 0.5f;
-                var d = shape.Distance(px, py);
-                float coverage;
-                if (softness > 0f)
+                var coverage = 1f;
+                if (!inside)
                 {
-                    var t = MathUtil.Clamp01((d + softness) / (2f * softness));
-                    coverage = 1f - t * t * (3f - 2f * t);
-                }
-                else
-                {
-                    coverage = d <= -0.5f ? 1f : d >= 0.5f ? 0f : 0.5f - d;
+                    var d = shape.Distance(px, py);
+                    if (softness > 0f)
+                    {
+                        var t = MathUtil.Clamp01((d + softness) / (2f * softness));
+                        coverage = 1f - t * t * (3f - 2f * t);
+                    }
+                    else
+                    {
+                        coverage = d <= -0.5f ? 1f : d >= 0.5f ? 0f : 0.5f - d;
+                    }
+
+                    if (coverage <= 0f)
+                    {
+                        continue;
+                    }
                 }
 
-                if (coverage <= 0f)
-                {
-                    continue;
-                }
-
-                if (!solid && paint.Kind == SpritePaintKind.Horizontal)
+                if (paint.Kind == SpritePaintKind.Horizontal)
                 {
                     c = paint.At(px, py, bx, by, bw, bh);
                 }
