@@ -82,8 +82,8 @@ public sealed partial class CUser
         var root = parsed.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {
-            parsed.Dispose();
             reason = $"a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object";
+            parsed.Dispose();
             return PROFILE_LOAD_RESULT.UNREADABLE;
         }
 
