@@ -16,10 +16,10 @@ public sealed class CSaveFileManager : CSingleton<CSaveFileManager>
 
     private IKeyValueStore? _store;
 
-    /// <summary>The store in use: the app's store unless one was set (tools, tests).</summary>
-    public IKeyValueStore store
+    /// <summary>The store in use: the app's store unless one was set (tools, tests); none before the app exists.</summary>
+    public IKeyValueStore? store
     {
-        get => _store ?? GameApp.Current?.Store ?? throw new InvalidOperationException("no key-value store");
+        get => _store ?? GameApp.Current?.Store;
         set => _store = value;
     }
 
@@ -30,7 +30,16 @@ public sealed class CSaveFileManager : CSingleton<CSaveFileManager>
     public string? last_backup { get; private set; }
 
     /// <summary>The stored text, or the empty string when there is none.</summary>
-    public string load() => store.HasKey(save_key) ? store.GetString(save_key) : string.Empty;
+    public string load()
+    {
+        if (store is not { } s)
+        {
+            Log.Error("profile not loaded: no key-value store");
+            return string.Empty;
+        }
+
+        return s.HasKey(save_key) ? s.GetString(save_key) : string.Empty;
+    }
 
     /// <summary>Stores the text and flushes the store at once. False when nothing durable was written.</summary>
     public bool save(string data)
@@ -41,10 +50,16 @@ public sealed class CSaveFileManager : CSingleton<CSaveFileManager>
             return false;
         }
 
+        if (store is not { } s)
+        {
+            Log.Error("profile not saved: no key-value store");
+            return false;
+        }
+
         try
         {
-            store.SetString(save_key, data);
-            store.Flush();
+            s.SetString(save_key, data);
+            s.Flush();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -60,9 +75,15 @@ public sealed class CSaveFileManager : CSingleton<CSaveFileManager>
     /// </summary>
     public bool keep_aside(string text, string reason)
     {
+        if (store is not { } s)
+        {
+            // Nothing stored that a save could overwrite.
+            return true;
+        }
+
         try
         {
-            last_backup = store is FileKeyValueStore file ? keep_in_file(file.FilePath, text) : keep_under_key(text);
+            last_backup = s is FileKeyValueStore file ? keep_in_file(file.FilePath, text) : keep_under_key(s, text);
             Log.Error($"saved profile unusable ({reason}); kept as '{last_backup}', starting with a new profile");
             return true;
         }
@@ -111,10 +132,10 @@ public sealed class CSaveFileManager : CSingleton<CSaveFileManager>
         }
     }
 
-    private string keep_under_key(string text)
+    private static string keep_under_key(IKeyValueStore s, string text)
     {
-        store.SetString(backup_key, text);
-        store.Flush();
+        s.SetString(backup_key, text);
+        s.Flush();
         return backup_key;
     }
 }

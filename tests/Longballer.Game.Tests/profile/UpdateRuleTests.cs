@@ -201,7 +201,7 @@ public sealed class UpdateRuleTests
     public void every_update_operation_saves_the_whole_profile()
     {
         var u = fresh_user();
-        var store = (MemoryKeyValueStore)CSaveFileManager.Instance.store;
+        var store = (MemoryKeyValueStore)CSaveFileManager.Instance.store!;
         var operations = new (string name, Action op)[]
         {
             ("level", () => u.update_level(2)), ("exp", () => u.update_exp(5, true)), ("gold", () => u.update_gold(1)),
@@ -236,7 +236,7 @@ public sealed class UpdateRuleTests
     public void a_batch_saves_once_at_its_end()
     {
         var u = fresh_user();
-        var store = (MemoryKeyValueStore)CSaveFileManager.Instance.store;
+        var store = (MemoryKeyValueStore)CSaveFileManager.Instance.store!;
 
         u.batch(() =>
         {
