@@ -1,18 +1,22 @@
 namespace Longballer.Game;
 
 /// <summary>
-/// How many bonus objects of each kind the outfield holds (tables/bonus_object_set: rows of "type", the
-/// <see cref="BONUS_OBJECT_TYPE"/> name, and "count"). A stage never places more of a kind than this.
+/// The bonus objects of the outfield by kind (tables/bonus_object_set: rows of "type", the
+/// <see cref="BONUS_OBJECT_TYPE"/> name, "count", how many objects of the kind the set holds, and "coin", what one
+/// is worth). A bonus stage never places more objects of a kind than the set holds.
 /// </summary>
 public sealed class CBonusObjectSet
 {
     public const string path = "tables/bonus_object_set";
 
     private readonly Dictionary<BONUS_OBJECT_TYPE, int> counts = new();
+    private readonly Dictionary<BONUS_OBJECT_TYPE, int> coins = new();
 
     public IReadOnlyDictionary<BONUS_OBJECT_TYPE, int> count_by_type => counts;
 
     public int get_count(BONUS_OBJECT_TYPE type) => counts.TryGetValue(type, out var n) ? n : 0;
+
+    public int get_coin(BONUS_OBJECT_TYPE type) => coins.TryGetValue(type, out var n) ? n : 0;
 
     /// <summary>Reads the set; null with the problem in <paramref name="error"/> when the file is broken.</summary>
     public static CBonusObjectSet? load(out string? error)
@@ -31,6 +35,8 @@ public sealed class CBonusObjectSet
             {
                 throw r.error("type", $"duplicate kind {name}");
             }
+
+            set.coins[type] = r.int32("coin");
         });
         return error == null ? set : null;
     }
