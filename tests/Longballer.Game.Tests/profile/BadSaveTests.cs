@@ -125,6 +125,7 @@ public sealed class BadSaveTests : IDisposable
         { "option_sound", 3 },
         { "gift_AD", new JsonObject { ["click_count"] = "many" } },
         { "option_vibe", 300 },
+        { "exp", JsonNode.Parse("1e400") },
     };
 
     [Theory]
