@@ -107,7 +107,7 @@ internal sealed class CSaveTextReader
                 break;
             case JsonValueKind.Number:
                 problems.Add($"\"{path}{where}\" {e.GetRawText()} is out of range");
-                value = Math.Clamp(e.GetRawText().StartsWith('-') ? min : max, min, max);
+                value = e.GetRawText().StartsWith('-') ? min : max;
                 return true;
             case JsonValueKind.String when long.TryParse(e.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out value):
                 break;
