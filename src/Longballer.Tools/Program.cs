@@ -16,6 +16,8 @@ public static class Program
         {
             case "run-headless":
                 return RunHeadlessCommand.Run(rest);
+            case "validate-data":
+                return ValidateDataCommand.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown command '{args[0]}'");
                 Usage(Console.Error);
@@ -28,5 +30,6 @@ public static class Program
         w.WriteLine("usage: Longballer.Tools <command> [options]");
         w.WriteLine("commands:");
         w.WriteLine("  run-headless [--frames N] [--data-dir DIR] [--resources DIR]   start the game without a window");
+        w.WriteLine("  validate-data [--resources DIR]                                 check the data tables and the localisation");
     }
 }

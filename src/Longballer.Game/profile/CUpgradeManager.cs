@@ -1,0 +1,27 @@
+namespace Longballer.Game;
+
+/// <summary>Rune-paid item upgrades; announces each finished upgrade to the one listener set by the caller.</summary>
+public sealed class CUpgradeManager : CSingletonMonobehaviour<CUpgradeManager>
+{
+    /// <summary>Set by whoever starts an upgrade, just before it.</summary>
+    public static Action? OnUpgradeFinished { get; set; }
+
+    /// <summary>Rune price of the item's next level.</summary>
+    public static int get_upgrade_cost(RefItem item) =>
+        item.get_upgrade_cost(CUserManager.Instance.owner.item_manager.inventory.get_level(item.idx));
+
+    /// <summary>
+    /// Takes <paramref name="cost"/> small runes (the caller tests <c>is_enough_rune</c>), raises the item by one
+    /// level (capped), saves the profile and notifies the listener.
+    /// </summary>
+    public void upgrade(RefItem item, int cost)
+    {
+        var user = CUserManager.Instance.owner;
+        user.batch(() =>
+        {
+            user.update_rune(-(long)cost);
+            user.item_manager.set_item(item.idx, 1);
+        });
+        OnUpgradeFinished?.Invoke();
+    }
+}
