@@ -51,8 +51,9 @@ public static class CLoadingScreenTemplate
 
         var progress = UIBuild.node(start, "progress", 0, -170);
         UIBuild.sprite(progress, "back", CUISprites.bar_back, 760, 40, Color.White, depth: 3);
-        var fill = UIBuild.sprite(progress, "fill", CUISprites.bar_fill, 748, 28, Color.White, depth: 4, type: UISpriteType.Filled);
-        fill.FillAmount = 0;
+        // The fill grows from the left edge as a pill, so its rounded ends stay whole at any value.
+        var fill = UIBuild.sprite(progress, "fill", CUISprites.bar_fill, 748, 28, Color.White, -374, 0, 4);
+        fill.Pivot = UIPivot.Left;
         var slider = progress.AddComponent<UISlider>();
         slider.Foreground = fill;
         var percent = UIBuild.label(progress, "percent", "0%", 30, Color.White, 430, 0, depth: 6, width: 120);
