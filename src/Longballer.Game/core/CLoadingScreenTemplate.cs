@@ -46,8 +46,7 @@ public static class CLoadingScreenTemplate
         sub.EffectColor = new Color(0, 0, 0, 0.6f);
         sub.Bold = true;
 
-        var ball = UIBuild.sprite(start, "ball", CUISprites.baseball, 84, 84, Color.White, -360, -112, 8, UISpriteType.Simple);
-        ball.GameObject.AddComponent<CLoadingSpin>();
+        var ball = UIBuild.sprite(start, "ball", CUISprites.baseball, 84, 84, Color.White, -374, -112, 8, UISpriteType.Simple);
 
         var progress = UIBuild.node(start, "progress", 0, -170);
         UIBuild.sprite(progress, "back", CUISprites.bar_back, 760, 40, Color.White, depth: 3);
@@ -56,6 +55,7 @@ public static class CLoadingScreenTemplate
         fill.Pivot = UIPivot.Left;
         var slider = progress.AddComponent<UISlider>();
         slider.Foreground = fill;
+        ball.GameObject.AddComponent<CLoadingSpin>().bar = slider;
         var percent = UIBuild.label(progress, "percent", "0%", 30, Color.White, 430, 0, depth: 6, width: 120);
         percent.Pivot = UIPivot.Left;
         percent.Effect = UILabelEffect.Outline;
