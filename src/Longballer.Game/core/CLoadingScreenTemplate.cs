@@ -15,19 +15,8 @@ public static class CLoadingScreenTemplate
     public static GameObject build()
     {
         CUISprites.register();
-        var ui = new GameObject("UI_loading") { Layer = Layers.UI };
-        ui.AddComponent<UIRoot>();
-        var cam = new GameObject("Camera", ui) { Layer = Layers.UI };
-        var camera = cam.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = 360;
-        cam.AddComponent<UICameraFit>();
-        camera.CullingMask = Layers.MaskOf(Layers.UI);
-        camera.ClearFlags = CameraClearFlags.Depth;
-        camera.Depth = 100;
-        cam.LocalPosition = new Vector3(0, 0, -100);
-
-        var anchor = UIBuild.node(ui, "Anchor_center");
+        var ui = UIBuild.ui_root("UI_loading", 100);
+        var anchor = ui.Find("Anchor_center")!;
         anchor.AddComponent<UIPanel>().Depth = 100;
         var start = UIBuild.node(anchor, "loading_start");
         var bg = UIBuild.sprite(start, "background", CUISprites.bg_gradient, 3000, 1200, Color.White, type: UISpriteType.Simple);
