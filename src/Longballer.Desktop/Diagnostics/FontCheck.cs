@@ -77,32 +77,32 @@ internal static class FontCheck
             var (language, text) = Samples[i];
             var tag = Label(ui, language, 18, new Color(0.7f, 0.78f, 0.9f), -620, 330 - i * 44, UIPivot.Left, 200);
             tag.Text = language;
-            var line = Label(ui, text, 26, Color.White, -410, 330 - i * 44, UIPivot.Left, 560);
+            var line = Label(ui, text, 26, Color.White, -410, 330 - i * 44, UIPivot.Left, 480);
             languages[line] = language;
         }
 
-        var big = Label(ui, "12,345 m", 110, Color.White, 340, 260, UIPivot.Center, 560);
+        var big = Label(ui, "12,345 m", 110, Color.White, 360, 270, UIPivot.Center, 520);
         big.Effect = UILabelEffect.Outline;
         big.EffectColor = Color.FromBytes(0x0b, 0x1d, 0x4a);
         big.EffectDistance = 4;
         big.GradientBottom = Color.FromBytes(0xff, 0xc8, 0x2e);
         big.Bold = true;
 
-        var thai = Label(ui, "ที่สุด ผู้เล่น", 56, Color.White, 340, 140, UIPivot.Center, 560);
+        var thai = Label(ui, "ที่สุด ผู้เล่น", 56, Color.White, 360, 160, UIPivot.Center, 520);
         languages[thai] = "Thai";
-        var arabic = Label(ui, "سلام لاعب 25 نقطة (مرحبا)", 44, Color.White, 340, 70, UIPivot.Center, 560);
+        var arabic = Label(ui, "سلام لاعب 25 نقطة (مرحبا)", 44, Color.White, 360, 90, UIPivot.Center, 520);
         languages[arabic] = "Arabic";
-        var ja = Label(ui, "ゲーム開始", 56, Color.White, 340, 0, UIPivot.Center, 560);
+        var ja = Label(ui, "ゲーム開始", 56, Color.White, 360, 20, UIPivot.Center, 520);
         ja.Bold = true;
         ja.Effect = UILabelEffect.Shadow;
         languages[ja] = "Japanese";
-        var markup = Label(ui, "[ffd23f]GOLD[-] and [6bff8a]GREEN[-] runs", 32, Color.White, 340, -60, UIPivot.Center, 560);
+        var markup = Label(ui, "[ffd23f]GOLD[-] and [6bff8a]GREEN[-] runs", 32, Color.White, 360, -50, UIPivot.Center, 520);
         markup.Effect = UILabelEffect.Outline;
-        var shrink = Label(ui, "This sentence is far too long for its box and shrinks", 30, Color.White, 340, -110,
+        var shrink = Label(ui, "This sentence is far too long for its box and shrinks", 30, Color.White, 360, -110,
             UIPivot.Center, 300);
         shrink.Overflow = UILabelOverflow.ShrinkContent;
         var wrap = Label(ui, "Wrapped text flows onto the next line when it is longer than the label is wide.", 22,
-            Color.White, 340, -165, UIPivot.Top, 520);
+            Color.White, 360, -165, UIPivot.Top, 520);
         wrap.Overflow = UILabelOverflow.ResizeHeight;
         wrap.Height = 80;
 

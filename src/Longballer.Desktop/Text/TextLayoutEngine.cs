@@ -219,12 +219,28 @@ internal sealed class TextLayoutEngine
                 Face = face,
                 Glyph = glyph,
                 X = x,
-                Baseline = baseline,
+                Baseline = baseline - StackedMarkRaise(index) * size,
                 Color = _shapedColor[index],
             });
         }
 
         return x + _advance[index] * size;
+    }
+
+    /// <summary>
+    /// Thai tone marks are drawn at the height of an upper vowel; after one (stacked) they go up by this many ems.
+    /// raylib does not position marks, so this stands in for the font's own mark placement.
+    /// </summary>
+    private float StackedMarkRaise(int index)
+    {
+        var cp = _shaped[index];
+        if (cp is < 0x0E48 or > 0x0E4C || index == 0)
+        {
+            return 0f;
+        }
+
+        var before = _shaped[index - 1];
+        return before is 0x0E31 or >= 0x0E34 and <= 0x0E37 or 0x0E47 ? 0.24f : 0f;
     }
 
     private void BuildLines(float size, float wrapWidth)
