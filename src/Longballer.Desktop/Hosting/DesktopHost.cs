@@ -53,15 +53,21 @@ internal sealed class DesktopHost : IScriptHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(_options.Automated ? 0 : 60);
-        var audio = _options.FontTestPath == null && StartAudio();
+        var check = _options.FontTestPath != null || _options.RenderTestPath != null;
+        var audio = !check && StartAudio();
         var fonts = new FontLibrary(FontFileIndex.DefaultRoots(_options.ResourcesDir ?? DefaultResources()));
         var text = new TextLayoutEngine();
         TextMeasure.Current = new RaylibTextMeasurer(fonts, text);
         var renderer = new SceneRenderer(fonts, text);
         try
         {
-            return _options.FontTestPath != null
-                ? FontCheck.Run(_options.FontTestPath, renderer, fonts, Capture)
+            if (_options.FontTestPath != null)
+            {
+                return FontCheck.Run(_options.FontTestPath, renderer, fonts, Capture);
+            }
+
+            return _options.RenderTestPath != null
+                ? RenderCheck.Run(_options.RenderTestPath, renderer, Capture)
                 : Loop(renderer, fonts);
         }
         finally

@@ -36,6 +36,8 @@ internal static class OptionParser
             (o, v) => Set(() => o.ScriptPath = v)),
         new("--font-test", "FILE", "render sample text of every language to a PNG and exit",
             (o, v) => Set(() => o.FontTestPath = v), Hidden: true),
+        new("--render-test", "FILE", "render a 3D check scene, directly and through a render texture, to a PNG and exit",
+            (o, v) => Set(() => o.RenderTestPath = v), Hidden: true),
         new("--help", null, "show this help", (o, _) => Set(() => o.Help = true)),
     ];
 
