@@ -104,6 +104,9 @@ internal sealed class DesktopHost : IScriptHost
         var paused = false;
         var frames = 0;
         var clock = Stopwatch.StartNew();
+        var steadyFrom = Math.Max(1, _options.Frames - 60);
+        long steadyAllocated = 0;
+        var steadyClock = new Stopwatch();
         while (!Raylib.WindowShouldClose() && !app.QuitRequested)
         {
             SyncScreen(engine.Screen);
@@ -131,6 +134,12 @@ internal sealed class DesktopHost : IScriptHost
                 InputLatch.Latch(engine.Input);
             }
 
+            if (frames == steadyFrom)
+            {
+                steadyAllocated = renderer.AllocatedBytes;
+                steadyClock.Start();
+            }
+
             fonts.BeginFrame();
             Raylib.BeginDrawing();
             engine.BeginFrame(dt);
@@ -148,7 +157,11 @@ internal sealed class DesktopHost : IScriptHost
                 if (Capture(_options.ScreenshotPath))
                 {
                     var fps = frames / Math.Max(1e-6, clock.Elapsed.TotalSeconds);
-                    Console.WriteLine($"{OptionParser.ProgramName}: wrote {_options.ScreenshotPath} after {frames} frames ({fps:F0} fps)");
+                    var last = frames - steadyFrom;
+                    var lastFps = last / Math.Max(1e-6, steadyClock.Elapsed.TotalSeconds);
+                    Console.WriteLine($"{OptionParser.ProgramName}: wrote {_options.ScreenshotPath} after {frames} frames " +
+                                      $"({fps:F0} fps overall, {lastFps:F0} fps and {renderer.AllocatedBytes - steadyAllocated} " +
+                                      $"bytes allocated by drawing over the last {last})");
                 }
 
                 done = true;

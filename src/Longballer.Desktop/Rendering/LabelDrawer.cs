@@ -99,7 +99,7 @@ internal sealed class LabelDrawer
     {
         var size = layout.FontSize;
         var lineH = layout.LineHeight * k;
-        var gradient = !top.Equals(bottom);
+        var gradient = top.R != bottom.R || top.G != bottom.G || top.B != bottom.B || top.A != bottom.A;
         var glyphs = layout.Glyphs;
         for (var i = 0; i < glyphs.Count; i++)
         {

@@ -45,8 +45,12 @@ internal sealed class SceneRenderer : IDisposable
 
     public int CamerasDrawn { get; private set; }
 
+    /// <summary>Bytes the renderer allocated while drawing, summed over frames (it should stay flat).</summary>
+    public long AllocatedBytes { get; private set; }
+
     public void Render()
     {
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         var screenW = Raylib.GetScreenWidth();
         var screenH = Raylib.GetScreenHeight();
         var fbW = Raylib.GetRenderWidth();
@@ -78,6 +82,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CameraMatrices.CullFaceDefault);
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
     }
 
     private void CollectScene()
