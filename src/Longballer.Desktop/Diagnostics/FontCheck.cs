@@ -106,6 +106,13 @@ internal static class FontCheck
         wrap.Overflow = UILabelOverflow.ResizeHeight;
         wrap.Height = 80;
 
+        var clipped = new GameObject("clip", ui) { Layer = Layers.UI, LocalPosition = new Vector3(360, -335, 0) };
+        clipped.AddComponent<UIPanel>().ClipRect = new RectF(-150, -16, 300, 32);
+        var back = Sprite(clipped, "white", UISpriteType.Simple, 600, 24, 0, 0, new Color(1, 1, 1, 0.25f));
+        back.Depth = 0;
+        var cut = Label(clipped, "CLIPPED: only the middle of this line shows", 24, Color.White, 0, 0, UIPivot.Center, 700);
+        cut.Overflow = UILabelOverflow.ResizeFreely;
+
         Sprite(ui, "round", UISpriteType.Sliced, 160, 70, 130, -270, Color.FromBytes(0x2e, 0x7d, 0xff));
         Sprite(ui, "round", UISpriteType.Simple, 70, 70, 230, -270, Color.FromBytes(0xff, 0x8a, 0x3d));
         var radial = Sprite(ui, "round", UISpriteType.Filled, 80, 80, 330, -270, Color.FromBytes(0x6b, 0xff, 0x8a));
