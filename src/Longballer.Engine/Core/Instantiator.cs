@@ -143,15 +143,19 @@ internal static class Instantiator
                     }
 
                     break;
-                case Array array when IsRefElement(array.GetType().GetElementType()):
+                case Array array:
                     {
+                        // Collections are copied so that a copy never shares membership with its template.
                         var copy = (Array)array.Clone();
-                        for (var i = 0; i < copy.Length; i++)
+                        if (IsRefElement(array.GetType().GetElementType()))
                         {
-                            var e = copy.GetValue(i);
-                            if (e != null && map.TryGetValue(e, out var m))
+                            for (var i = 0; i < copy.Length; i++)
                             {
-                                copy.SetValue(m, i);
+                                var e = copy.GetValue(i);
+                                if (e != null && map.TryGetValue(e, out var m))
+                                {
+                                    copy.SetValue(m, i);
+                                }
                             }
                         }
 
@@ -159,13 +163,25 @@ internal static class Instantiator
                         break;
                     }
 
-                case IList list when value.GetType().IsGenericType &&
-                                     IsRefElement(value.GetType().GetGenericArguments()[0]):
+                case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                     {
                         var copy = (IList)Activator.CreateInstance(value.GetType())!;
                         foreach (var e in list)
                         {
                             copy.Add(e != null && map.TryGetValue(e, out var m) ? m : e);
+                        }
+
+                        field.SetValue(target, copy);
+                        break;
+                    }
+
+                case IDictionary dict when value.GetType().IsGenericType &&
+                                           value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
+                    {
+                        var copy = (IDictionary)Activator.CreateInstance(value.GetType())!;
+                        foreach (DictionaryEntry e in dict)
+                        {
+                            copy[e.Key] = e.Value != null && map.TryGetValue(e.Value, out var m) ? m : e.Value;
                         }
 
                         field.SetValue(target, copy);

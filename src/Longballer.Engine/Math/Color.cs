@@ -50,6 +50,14 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
             return false;
         }
 
+        foreach (var ch in text)
+        {
+            if (!char.IsAsciiHexDigit(ch))
+            {
+                return false;
+            }
+        }
+
         if (!uint.TryParse(text, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
         {
             return false;

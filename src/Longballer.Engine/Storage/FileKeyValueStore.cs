@@ -109,6 +109,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private void Load()
     {
+        RemoveStaleTemporaries();
         if (!File.Exists(FilePath))
         {
             return;
@@ -135,6 +136,21 @@ public sealed class FileKeyValueStore : IKeyValueStore
             File.Copy(FilePath, aside, true);
             SetAsidePath = aside;
             Log.Error($"key-value store '{FilePath}' unreadable ({e.Message}); kept as '{aside}', starting empty");
+        }
+    }
+
+    // Temporaries left by a process that died mid-flush; the store file itself is intact.
+    private void RemoveStaleTemporaries()
+    {
+        var dir = Path.GetDirectoryName(FilePath);
+        if (dir == null || !Directory.Exists(dir))
+        {
+            return;
+        }
+
+        foreach (var stale in Directory.EnumerateFiles(dir, Path.GetFileName(FilePath) + ".tmp-*"))
+        {
+            TryDelete(stale);
         }
     }
 

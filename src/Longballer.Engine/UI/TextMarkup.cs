@@ -3,8 +3,8 @@ using System.Text;
 namespace Longballer.Engine.UI;
 
 /// <summary>
-/// Colour markup of labels: "[rrggbb]" starts a colour, "[-]" goes back to the previous one. Anything else in
-/// brackets is ordinary text.
+/// Colour markup of labels: "[rrggbb]" (or "[rrggbbaa]") starts a colour, "[-]" goes back to the previous one.
+/// Anything else in brackets is ordinary text.
 /// </summary>
 public static class TextMarkup
 {
@@ -51,6 +51,15 @@ public static class TextMarkup
                     stack.Push(current);
                     current = c;
                     i += 8;
+                    continue;
+                }
+
+                if (i + 9 < text.Length && text[i + 9] == ']' && Color.TryParseHex(text.AsSpan(i + 1, 8), out var ca))
+                {
+                    Flush();
+                    stack.Push(current);
+                    current = ca;
+                    i += 10;
                     continue;
                 }
             }

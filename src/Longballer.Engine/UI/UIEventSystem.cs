@@ -4,8 +4,8 @@ namespace Longballer.Engine.UI;
 
 /// <summary>
 /// Turns the primary pointer into UI events once per frame, before the updates: press and release on the topmost
-/// active collider, click when released over the pressed collider without a drag, drags to the nearest drag
-/// handler up the hierarchy, wheel to the nearest scroll handler. The swing key never reaches the UI.
+/// active collider, click when released over the pressed collider without having travelled past the drag
+/// threshold, drags to the nearest drag handler up the hierarchy, wheel to the nearest scroll handler. The swing key never reaches the UI.
 /// </summary>
 public static class UIEventSystem
 {
@@ -15,6 +15,7 @@ public static class UIEventSystem
     private static readonly List<UIBoxCollider> Scratch = new();
     private static Vector2 _pressPosition;
     private static IUIDragHandler? _drag;
+    private static bool _travelled;
 
     static UIEventSystem() => GameEngine.Reset += Reset;
 
@@ -36,6 +37,7 @@ public static class UIEventSystem
         PressedObject = null;
         PressConsumed = false;
         _drag = null;
+        _travelled = false;
         ButtonClicked = null;
     }
 
@@ -48,6 +50,7 @@ public static class UIEventSystem
             PressedObject = hit?.GameObject;
             PressConsumed = hit != null;
             _pressPosition = input.PointerPosition;
+            _travelled = false;
             if (PressedObject != null)
             {
                 Send<IUIPressHandler>(PressedObject, static h => h.OnPress(true));
@@ -57,6 +60,8 @@ public static class UIEventSystem
         if (PressedObject != null && input.PointerDown && _drag == null &&
             Vector2.Distance(input.PointerPosition, _pressPosition) > DragThreshold)
         {
+            // A press that travelled is no click, whether or not anything takes the drag.
+            _travelled = true;
             _drag = FindUp<IUIDragHandler>(PressedObject);
             _drag?.OnDragStart();
         }
@@ -70,7 +75,7 @@ public static class UIEventSystem
         if (input.PointerReleased && PressedObject != null)
         {
             var pressed = PressedObject;
-            var wasDrag = _drag != null;
+            var wasDrag = _drag != null || _travelled;
             PressedObject = null;
             Send<IUIPressHandler>(pressed, static h => h.OnPress(false));
             if (_drag != null)
@@ -95,64 +100,71 @@ public static class UIEventSystem
         }
     }
 
-    /// <summary>The topmost active collider under a window pixel (origin top-left), or none.</summary>
+    /// <summary>
+    /// The topmost collider under a window pixel (origin top-left), or none. A collider counts while its object is
+    /// active, it is enabled, its root is enabled and the point is inside every clip rectangle of the panels on and
+    /// above it. Panel depth ranks first, widget depth second; of equals the one created last wins.
+    /// </summary>
     public static UIBoxCollider? HitTest(Vector2 screen)
     {
         UIBoxCollider? best = null;
-        var bestDepth = int.MinValue;
         var all = GameEngine.Current.Scene.AllComponents;
         for (var i = 0; i < all.Count; i++)
         {
-            if (all[i] is not UIBoxCollider c || !c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            var root = c.GameObject.GetComponentInParent<UIRoot>();
-            if (root == null || !root.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            var p = root.ScreenToUI(screen);
-            if (!c.UIRect.Contains(p.X, p.Y) || !InsideClip(c.GameObject, root, p))
-            {
-                continue;
-            }
-
-            var depth = c.HitDepth;
-            if (depth >= bestDepth)
+            if (all[i] is UIBoxCollider c && IsHit(c, screen) && (best == null || !best.IsAbove(c)))
             {
                 best = c;
-                bestDepth = depth;
             }
         }
 
         return best;
     }
 
-    /// <summary>Every active collider under the point, topmost first (tests and scripts).</summary>
+    /// <summary>Every collider under the point by the rules of <see cref="HitTest"/>, topmost first (tests and scripts).</summary>
     public static IReadOnlyList<UIBoxCollider> HitTestAll(Vector2 screen)
     {
         Scratch.Clear();
         var all = GameEngine.Current.Scene.AllComponents;
-        for (var i = 0; i < all.Count; i++)
+        for (var i = all.Count - 1; i >= 0; i--)
         {
-            if (all[i] is UIBoxCollider { IsActiveAndEnabled: true } c &&
-                c.GameObject.GetComponentInParent<UIRoot>() is { } root &&
-                c.UIRect.Contains(root.ScreenToUI(screen).X, root.ScreenToUI(screen).Y))
+            if (all[i] is UIBoxCollider c && IsHit(c, screen))
             {
                 Scratch.Add(c);
             }
         }
 
-        Scratch.Sort(static (a, b) => b.HitDepth.CompareTo(a.HitDepth));
-        return Scratch.ToArray();
+        // Stable sort, so that equals stay newest first.
+        var result = Scratch.ToArray();
+        var keys = new (int Panel, int Widget, int Order)[result.Length];
+        for (var i = 0; i < result.Length; i++)
+        {
+            keys[i] = (-result[i].PanelDepth, -result[i].WidgetDepth, i);
+        }
+
+        Array.Sort(keys, result);
+        return result;
+    }
+
+    private static bool IsHit(UIBoxCollider c, Vector2 screen)
+    {
+        if (!c.IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        var root = c.GameObject.GetComponentInParent<UIRoot>();
+        if (root == null || !root.IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        var p = root.ScreenToUI(screen);
+        return c.UIRect.Contains(p.X, p.Y) && InsideClip(c.GameObject, root, p);
     }
 
     private static bool InsideClip(GameObject obj, UIRoot root, Vector2 p)
     {
-        for (var n = obj.Parent; n != null; n = n.Parent)
+        for (var n = obj; n != null; n = n.Parent)
         {
             var panel = n.GetComponent<UIPanel>();
             if (panel?.ClipRect is { } clip)
@@ -184,9 +196,10 @@ public static class UIEventSystem
     {
         for (var n = obj; n != null; n = n.Parent)
         {
-            foreach (var c in n.Components)
+            var comps = n.Components;
+            for (var i = 0; i < comps.Count; i++)
             {
-                if (c is T h && c.IsActiveAndEnabled)
+                if (comps[i] is T h && comps[i].IsActiveAndEnabled)
                 {
                     return h;
                 }

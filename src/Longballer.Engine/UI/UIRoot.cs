@@ -45,7 +45,16 @@ public sealed class UIRoot : Component
     public Vector2 WorldToUI(Vector3 world)
     {
         var p = world - GameObject.Position;
-        return new Vector2(p.X, p.Y);
+        var s = GameObject.LossyScale;
+        return new Vector2(s.X == 0f ? p.X : p.X / s.X, s.Y == 0f ? p.Y : p.Y / s.Y);
+    }
+
+    /// <summary>World position of a UI-space point, at a world depth.</summary>
+    public Vector3 UIToWorld(Vector2 ui, float worldZ)
+    {
+        var s = GameObject.LossyScale;
+        var o = GameObject.Position;
+        return new Vector3(o.X + ui.X * s.X, o.Y + ui.Y * s.Y, worldZ);
     }
 
     /// <summary>UI-space point under a window pixel (origin top-left).</summary>

@@ -140,12 +140,16 @@ public class UIWidget : Component
             bottom = top - current.Height;
         }
 
-        Width = Math.Max(2, (int)MathF.Round(right - left));
-        Height = Math.Max(2, (int)MathF.Round(top - bottom));
+        // Sizes are in the widget's own units: undo the scale of its ancestors under the root.
+        var scale = GameObject.LossyScale;
+        var rs = root.GameObject.LossyScale;
+        var sx = scale.X == 0f ? 1f : scale.X / rs.X;
+        var sy = scale.Y == 0f ? 1f : scale.Y / rs.Y;
+        Width = Math.Max(2, (int)MathF.Round((right - left) / sx));
+        Height = Math.Max(2, (int)MathF.Round((top - bottom) / sy));
         var o = PivotOffset;
         var ui = new Vector2(left + o.X * (right - left), bottom + o.Y * (top - bottom));
-        var world = root.GameObject.Position + new Vector3(ui, 0f);
-        GameObject.Position = new Vector3(world.X, world.Y, GameObject.Position.Z);
+        GameObject.Position = root.UIToWorld(ui, GameObject.Position.Z);
     }
 
     private static float Resolve(WidgetAnchor? anchor, UIRoot root, bool horizontal, float fallback)

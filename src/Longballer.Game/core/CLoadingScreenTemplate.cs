@@ -1,14 +1,16 @@
+using System.Numerics;
 using Longballer.Engine;
 using Longballer.Engine.UI;
 
 namespace Longballer.Game;
 
-/// <summary>The loading UI "Export/UI_loading": its own UI root, a title, the progress bar and an error line.</summary>
+/// <summary>
+/// The loading UI "Export/UI_loading": its own UI root and camera, a night-blue backdrop, the title, a spinning
+/// ball, the progress bar with its percentage, a gameplay tip and an error line for a start-up that cannot go on.
+/// </summary>
 public static class CLoadingScreenTemplate
 {
-    public static readonly Color background_top = Color.FromBytes(0x12, 0x2a, 0x5c);
-    public static readonly Color bar_back = Color.FromBytes(0x0b, 0x16, 0x33);
-    public static readonly Color bar_fill = Color.FromBytes(0xff, 0xc8, 0x2e);
+    public const int tip_count = 10;
 
     public static GameObject build()
     {
@@ -19,27 +21,53 @@ public static class CLoadingScreenTemplate
         var camera = cam.AddComponent<Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = 360;
+        cam.AddComponent<UICameraFit>();
         camera.CullingMask = Layers.MaskOf(Layers.UI);
         camera.ClearFlags = CameraClearFlags.Depth;
         camera.Depth = 100;
-        cam.LocalPosition = new System.Numerics.Vector3(0, 0, -100);
+        cam.LocalPosition = new Vector3(0, 0, -100);
 
         var anchor = UIBuild.node(ui, "Anchor_center");
-        var panel = anchor.AddComponent<UIPanel>();
-        panel.Depth = 100;
+        anchor.AddComponent<UIPanel>().Depth = 100;
         var start = UIBuild.node(anchor, "loading_start");
-        var bg = UIBuild.sprite(start, "background", CUISprites.white, 4000, 4000, background_top, depth: 0);
-        bg.Type = UISpriteType.Simple;
-        UIBuild.label(start, "title", "LONGBALLER", 96, Color.White, 0, 80, depth: 5, width: 1000).Effect = UILabelEffect.Outline;
+        var bg = UIBuild.sprite(start, "background", CUISprites.bg_gradient, 3000, 1200, Color.White, type: UISpriteType.Simple);
+        bg.Depth = 0;
+        var halo = UIBuild.sprite(start, "halo", CUISprites.glow, 900, 520, new Color(0.45f, 0.7f, 1f, 0.35f), 0, 90, 1, UISpriteType.Simple);
+        _ = halo;
 
-        var progress = UIBuild.node(start, "progress", 0, -160);
-        UIBuild.sprite(progress, "back", CUISprites.white, 720, 28, bar_back, depth: 2);
-        var fill = UIBuild.sprite(progress, "fill", CUISprites.white, 712, 20, bar_fill, depth: 3, type: UISpriteType.Filled);
+        var title = UIBuild.label(start, "title", "LONGBALLER", 112, CUISprites.gold_light, 0, 120, depth: 6, width: 1200);
+        title.GradientBottom = CUISprites.gold;
+        title.Effect = UILabelEffect.Outline;
+        title.EffectColor = CUISprites.navy;
+        title.EffectDistance = 5;
+        title.Bold = true;
+        var sub = UIBuild.label(start, "subtitle", "HOME RUN DERBY", 34, Color.White, 0, 40, depth: 6, width: 900);
+        sub.Effect = UILabelEffect.Shadow;
+        sub.EffectColor = new Color(0, 0, 0, 0.6f);
+        sub.Bold = true;
+
+        var ball = UIBuild.sprite(start, "ball", CUISprites.baseball, 84, 84, Color.White, -360, -112, 8, UISpriteType.Simple);
+        ball.GameObject.AddComponent<CLoadingSpin>();
+
+        var progress = UIBuild.node(start, "progress", 0, -170);
+        UIBuild.sprite(progress, "back", CUISprites.bar_back, 760, 40, Color.White, depth: 3);
+        var fill = UIBuild.sprite(progress, "fill", CUISprites.bar_fill, 748, 28, Color.White, depth: 4, type: UISpriteType.Filled);
         fill.FillAmount = 0;
         var slider = progress.AddComponent<UISlider>();
         slider.Foreground = fill;
+        var percent = UIBuild.label(progress, "percent", "0%", 30, Color.White, 430, 0, depth: 6, width: 120);
+        percent.Pivot = UIPivot.Left;
+        percent.Effect = UILabelEffect.Outline;
+        percent.EffectColor = CUISprites.navy;
+        percent.GameObject.AddComponent<CLoadingPercent>().bar = slider;
 
-        var error = UIBuild.label(start, "error", string.Empty, 26, Color.FromBytes(0xff, 0x6b, 0x6b), 0, -230, depth: 6, width: 1100);
+        var tip = UIBuild.localized(start, "tip", "loading_tip_01", 26, new Color(0.85f, 0.92f, 1f), 0, -240, 6, 1100);
+        tip.GameObject.AddComponent<CLoadingTip>();
+
+        var error = UIBuild.label(start, "error", string.Empty, 28, Color.FromBytes(0xff, 0x7a, 0x7a), 0, -290, depth: 7, width: 1180);
+        error.Effect = UILabelEffect.Outline;
+        error.EffectColor = Color.Black;
+        error.Overflow = UILabelOverflow.ResizeHeight;
         error.GameObject.SetActive(false);
         return ui;
     }

@@ -45,6 +45,7 @@ public static class GameScene
         var camera = cam.AddComponent<Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = 360;
+        cam.AddComponent<UICameraFit>();
         camera.CullingMask = Layers.MaskOf(Layers.UI);
         camera.ClearFlags = CameraClearFlags.Depth;
         camera.Depth = 10;

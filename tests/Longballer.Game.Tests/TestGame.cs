@@ -1,0 +1,56 @@
+using Longballer.Engine;
+
+namespace Longballer.Game.Tests;
+
+/// <summary>A game started headless in a temporary data folder, stepped on virtual time.</summary>
+public sealed class TestGame : IDisposable
+{
+    private TestGame(GameApp app, string dataDir)
+    {
+        App = app;
+        DataDir = dataDir;
+        Host = new HeadlessHost(app.Engine);
+    }
+
+    public GameApp App { get; }
+
+    public HeadlessHost Host { get; }
+
+    public string DataDir { get; }
+
+    public static string ResourcesDir => Path.Combine(AppContext.BaseDirectory, "resources");
+
+    public static TestGame Create(IClock? clock = null, int seed = 1)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lb-game-" + Guid.NewGuid().ToString("N"));
+        var app = GameApp.Create(new GameAppOptions
+        {
+            DataDir = dir,
+            ResourcesDir = ResourcesDir,
+            Seed = seed,
+            Clock = clock,
+            FileLog = false,
+        });
+        return new TestGame(app, dir);
+    }
+
+    /// <summary>Creates the game and runs start-up to its end.</summary>
+    public static TestGame Started()
+    {
+        var game = Create();
+        Assert.True(game.Host.RunUntil(() => game.App.IsStarted, 600), "start-up did not finish");
+        return game;
+    }
+
+    public void Dispose()
+    {
+        App.Dispose();
+        try
+        {
+            Directory.Delete(DataDir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
