@@ -102,13 +102,17 @@ internal sealed class CSaveTextReader
         {
             case JsonValueKind.Number when e.TryGetInt64(out value):
                 break;
-            case JsonValueKind.Number:
-                value = saturate(e.GetDouble());
+            case JsonValueKind.Number when e.TryGetDouble(out var n) && n > long.MinValue && n < long.MaxValue:
+                value = (long)n;
                 break;
+            case JsonValueKind.Number:
+                problems.Add($"\"{path}{where}\" {e.GetRawText()} is out of range");
+                value = e.GetRawText().StartsWith('-') ? min : max;
+                return true;
             case JsonValueKind.String when long.TryParse(e.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out value):
                 break;
-            case JsonValueKind.String when double.TryParse(e.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d):
-                value = saturate(d);
+            case JsonValueKind.String when double.TryParse(e.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d > long.MinValue && d < long.MaxValue:
+                value = (long)d;
                 break;
             default:
                 problems.Add($"\"{path}{where}\" is not a number");
@@ -154,7 +158,4 @@ internal sealed class CSaveTextReader
 
         return e;
     }
-
-    private static long saturate(double d) =>
-        d >= long.MaxValue ? long.MaxValue : d <= long.MinValue ? long.MinValue : (long)d;
 }

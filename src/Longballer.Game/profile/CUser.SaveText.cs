@@ -33,7 +33,7 @@ public sealed partial class CUser
                 current_gacha_cost = Math.Max(current_gacha_cost, CProfileTables.gacha_base_cost());
             }
 
-            repair_equipped(r.problems);
+            repair(r.problems);
             load_problems = r.problems.ToArray();
         }
 
@@ -327,11 +327,18 @@ public sealed partial class CUser
     }
 
     /// <summary>
-    /// The equipped character and bat must be owned: a text whose inventory or equipment could not be read gets the
-    /// starter item for the slot, so that nothing downstream looks up an item the player lacks.
+    /// What the rest of the game relies on: an account level inside the level table, and an owned character and
+    /// bat equipped (a text whose inventory or equipment could not be read gets the starter item for the slot).
     /// </summary>
-    private void repair_equipped(List<string> problems)
+    private void repair(List<string> problems)
     {
+        var level_cap = CProfileTables.account_level_cap();
+        if (level < 1 || level > level_cap)
+        {
+            problems.Add($"level {level} is outside 1…{level_cap}");
+            level = Math.Clamp(level, 1, level_cap);
+        }
+
         foreach (var (type, starter_idx) in (ReadOnlySpan<(ITEM_TYPE, int)>)[(ITEM_TYPE.CHAR, starter_character), (ITEM_TYPE.BAT, starter_bat)])
         {
             var mounts = item_manager.mount_items;

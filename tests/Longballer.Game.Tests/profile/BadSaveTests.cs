@@ -125,6 +125,7 @@ public sealed class BadSaveTests : IDisposable
         { "option_sound", 3 },
         { "gift_AD", new JsonObject { ["click_count"] = "many" } },
         { "option_vibe", 300 },
+        { "exp", JsonNode.Parse("1e400") },
     };
 
     [Theory]
@@ -161,12 +162,14 @@ public sealed class BadSaveTests : IDisposable
         save["trophy"] = 99_999_999_999;
         save["user_inventory"] = new JsonArray();
         save["user_item_container"]!["101010"] = 5;
+        save["level"] = 40;
         _ = new ProfileTestWorld();
 
         ProfileTestWorld.users.initialize(save.ToJsonString());
 
         var u = ProfileTestWorld.user;
         Assert.Equal(0, u.gold); // the cold profile's value
+        Assert.Equal(3, u.level); // the table's last level
         Assert.Equal(int.MaxValue, u.trophy);
         // The inventory could not be read: the equipped slots fall back to owned starter items.
         Assert.Equal(101009, u.item_manager.mount_items[ITEM_TYPE.CHAR]);
