@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 
 namespace Longballer.Game;
@@ -45,20 +46,19 @@ public readonly struct CTableRow
         return CTableManager.value_text(value);
     }
 
-    public int int32(string column) => number<int>(column, "a number", static (string s, out int v) =>
-        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v));
+    public int int32(string column) => number<int>(column, "a number", NumberStyles.Integer);
 
-    public long int64(string column) => number<long>(column, "a number", static (string s, out long v) =>
-        long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v));
+    public long int64(string column) => number<long>(column, "a number", NumberStyles.Integer);
 
-    public short int16(string column) => number<short>(column, "a number from -32768 to 32767", static (string s, out short v) =>
-        short.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v));
+    public short int16(string column) => number<short>(column, "a number from -32768 to 32767", NumberStyles.Integer);
 
-    public byte uint8(string column) => number<byte>(column, "a number from 0 to 255", static (string s, out byte v) =>
-        byte.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v));
+    public byte uint8(string column) => number<byte>(column, "a number from 0 to 255", NumberStyles.Integer);
 
-    public float float32(string column) => number<float>(column, "a number", static (string s, out float v) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v));
+    public float float32(string column)
+    {
+        var v = number<float>(column, "a number", NumberStyles.Float);
+        return float.IsFinite(v) ? v : throw error(column, $"\"{text(column)}\" is not a number");
+    }
 
     /// <summary>Flag column: an integer, true exactly when it is 1.</summary>
     public bool flag(string column) => int32(column) == 1;
@@ -69,9 +69,7 @@ public readonly struct CTableRow
 
     public CTableException error(string column, string why) => new($"{file} row {row} column \"{column}\": {why}");
 
-    private delegate bool TryParse<T>(string text, out T value);
-
-    private T number<T>(string column, string what, TryParse<T> parse)
+    private T number<T>(string column, string what, NumberStyles styles) where T : INumberBase<T>
     {
         if (!element.TryGetProperty(column, out _))
         {
@@ -84,7 +82,7 @@ public readonly struct CTableRow
             throw error(column, "is empty");
         }
 
-        if (!parse(s, out var v))
+        if (!T.TryParse(s, styles, CultureInfo.InvariantCulture, out var v))
         {
             throw error(column, $"\"{s}\" is not {what}");
         }
