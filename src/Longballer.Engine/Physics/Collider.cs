@@ -9,7 +9,27 @@ namespace Longballer.Engine;
 public abstract class Collider : Component
 {
     /// <summary>Reports contacts instead of being solid.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+            {
+                return;
+            }
+
+            _isTrigger = value;
+            if (IsActiveAndEnabled)
+            {
+                var world = GameEngine.Current.PhysicsWorld;
+                world.Remove(this);
+                world.Add(this);
+            }
+        }
+    }
+
+    private bool _isTrigger;
 
     /// <summary>The object's layer.</summary>
     public int Layer => GameObject.Layer;
