@@ -18,6 +18,8 @@ public static class Program
                 return RunHeadlessCommand.Run(rest);
             case "validate-data":
                 return ValidateDataCommand.Run(rest);
+            case "simulate":
+                return SimulateCommand.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown command '{args[0]}'");
                 Usage(Console.Error);
@@ -31,5 +33,7 @@ public static class Program
         w.WriteLine("commands:");
         w.WriteLine("  run-headless [--frames N] [--data-dir DIR] [--resources DIR]   start the game without a window");
         w.WriteLine("  validate-data [--resources DIR]                                 check the data tables and the localisation");
+        w.WriteLine("  simulate --mode CLASSIC|ONE_OUT|SPEED --games N [--skill perfect|good|average|random]");
+        w.WriteLine("           [--level L] [--continue] [--seed S] [--data-dir DIR]   play whole games with a batting bot");
     }
 }

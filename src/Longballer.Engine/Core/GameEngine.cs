@@ -19,6 +19,7 @@ public sealed class GameEngine
         Clock = options.Clock ?? SystemClock.Instance;
         Random = options.Random ?? new SeededRandom(options.Seed ?? Environment.TickCount);
         Screen = new ScreenInfo();
+        PhysicsWorld = new PhysicsWorld();
     }
 
     /// <summary>The current engine. Reading it before any was created creates a default headless one.</summary>
@@ -46,6 +47,9 @@ public sealed class GameEngine
     public IRandomSource Random { get; }
 
     public ScreenInfo Screen { get; }
+
+    /// <summary>Rigid bodies, colliders and the fixed-step integrator.</summary>
+    public PhysicsWorld PhysicsWorld { get; }
 
     /// <summary>Called between the late updates and the end-of-frame routines (the host draws here).</summary>
     public Action? Render { get; set; }
@@ -77,6 +81,7 @@ public sealed class GameEngine
         Scene.RunStarts();
         Scene.RunUpdates();
         Routines.ResumeUpdatePhase();
+        PhysicsWorld.Simulate(Time.DeltaTime);
         Scene.RunStarts();
         Scene.RunLateUpdates();
     }

@@ -151,6 +151,7 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
         yield return end;
 
         // 11: ball pool.
+        CBallObjectPool.Instance.initialize();
         bar(0.2f);
         yield return end;
 
@@ -172,6 +173,7 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
         yield return end;
 
         // 16: bonus objects.
+        CPlayManager.Instance.bonus_object_manager.load();
         bar(0.46f);
         yield return end;
 

@@ -1,6 +1,6 @@
 namespace Longballer.Game;
 
-public enum HIT_RESULT_TYPE : byte
+public enum HIT_RESULT_TYPE : int
 {
     HOMERUN = 0,
     HOMERUN_INNER = 1,
