@@ -18,6 +18,8 @@ public static class Program
                 return RunHeadlessCommand.Run(rest);
             case "validate-data":
                 return ValidateDataCommand.Run(rest);
+            case "make-sounds":
+                return MakeSoundsCommand.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown command '{args[0]}'");
                 Usage(Console.Error);
@@ -31,5 +33,6 @@ public static class Program
         w.WriteLine("commands:");
         w.WriteLine("  run-headless [--frames N] [--data-dir DIR] [--resources DIR]   start the game without a window");
         w.WriteLine("  validate-data [--resources DIR]                                 check the data tables and the localisation");
+        w.WriteLine("  make-sounds [--out DIR] [--only NAME,...]                       render the synthesised sounds into the resources");
     }
 }
