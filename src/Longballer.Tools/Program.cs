@@ -20,6 +20,8 @@ public static class Program
                 return ValidateDataCommand.Run(rest);
             case "simulate":
                 return SimulateCommand.Run(rest);
+            case "make-sounds":
+                return MakeSoundsCommand.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown command '{args[0]}'");
                 Usage(Console.Error);
@@ -35,5 +37,6 @@ public static class Program
         w.WriteLine("  validate-data [--resources DIR]                                 check the data tables and the localisation");
         w.WriteLine("  simulate --mode CLASSIC|ONE_OUT|SPEED --games N [--skill perfect|good|average|random]");
         w.WriteLine("           [--level L] [--continue] [--seed S] [--data-dir DIR]   play whole games with a batting bot");
+        w.WriteLine("  make-sounds [--out DIR] [--only NAME,...]                       render the synthesised sounds into the resources");
     }
 }

@@ -77,6 +77,8 @@ public sealed class GameEngine
     public void BeginFrame(float realDelta)
     {
         Time.Advance(realDelta);
+        Screen.Rumble.Advance(Time.UnscaledDeltaTime);
+        AudioDevice.Update();
         UI.UIEventSystem.Process(Input);
         Scene.RunStarts();
         Scene.RunUpdates();

@@ -17,6 +17,15 @@ public sealed class ScreenInfo
 
     public float Aspect => Height == 0 ? 1f : (float)Width / Height;
 
+    /// <summary>The frame shake standing in for device vibration; the host adds its offset when drawing.</summary>
+    public ScreenRumble Rumble { get; } = new();
+
+    /// <summary>Pixels the host shifts the drawn frame by this frame (zero unless a rumble runs).</summary>
+    public System.Numerics.Vector2 RumbleOffset => Rumble.Offset;
+
+    /// <summary>Shakes the drawn frame for a moment (peak offset in pixels).</summary>
+    public void RequestRumble(float seconds, float strength) => Rumble.Request(seconds, strength);
+
     public void Resize(int width, int height)
     {
         Width = Math.Max(1, width);

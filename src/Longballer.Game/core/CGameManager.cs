@@ -132,6 +132,7 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
         yield return end;
 
         // 6: sound.
+        CSoundManager.Instance.initialize(CTableManager.Instance.sound, CUserManager.Instance.owner.option_sound);
         yield return end;
 
         // 7: effects.
