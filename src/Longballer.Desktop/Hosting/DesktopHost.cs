@@ -78,6 +78,8 @@ internal sealed class DesktopHost : IScriptHost
             TextMeasure.Current = EstimatingTextMeasurer.Instance;
             if (audio)
             {
+                (AudioDevice.Current as IDisposable)?.Dispose();
+                AudioDevice.Current = new VirtualAudioDevice();
                 Raylib.CloseAudioDevice();
             }
 
@@ -219,7 +221,16 @@ internal sealed class DesktopHost : IScriptHost
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {
-            return true;
+            var device = RaylibAudioDevice.TryCreate(out var why);
+            if (device != null)
+            {
+                AudioDevice.Current = device;
+                return true;
+            }
+
+            Log.Warning($"audio: {why}; running silent");
+            Raylib.CloseAudioDevice();
+            return false;
         }
 
         Log.Warning("audio: no output device; running silent");

@@ -167,6 +167,11 @@ internal sealed class SceneRenderer : IDisposable
             var projection = camera.Orthographic
                 ? CameraMatrices.Orthographic(camera.OrthographicSize, aspect, near, far)
                 : CameraMatrices.Perspective(camera.FieldOfView, aspect, near, far);
+            if (camera.TargetTexture == null)
+            {
+                projection = WithRumble(projection, vw, vh);
+            }
+
             _meshes.Draw(camera, _renderers, _sun, view, projection);
         }
 
@@ -228,5 +233,21 @@ internal sealed class SceneRenderer : IDisposable
         _targets.Clear();
         _meshes.Dispose();
         _textures.Dispose();
+    }
+
+    /// <summary>Shifts the on-screen 3D picture by the screen rumble (pixels, y down); the UI stays put.</summary>
+    private static Matrix4x4 WithRumble(Matrix4x4 projection, int viewportWidth, int viewportHeight)
+    {
+        var offset = GameEngine.Current.Screen.RumbleOffset;
+        if (offset == Vector2.Zero)
+        {
+            return projection;
+        }
+
+        // Clip-space translation proportional to w, so the whole picture moves by the same pixels.
+        var shift = Matrix4x4.Identity;
+        shift.M41 = 2f * offset.X / viewportWidth;
+        shift.M42 = -2f * offset.Y / viewportHeight;
+        return projection * shift;
     }
 }

@@ -1058,13 +1058,10 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
 
     // ---------------------------------------------------------------- joins of the parts built later
 
-    // Sound manager joins here.
-    public static void play_sound(string name) => _ = name;
+    public static void play_sound(string name) => CSoundUtility.play(name);
 
-    // Device vibration joins here.
-    public static void vibrate()
-    {
-    }
+    /// <summary>One short rumble (a desktop's stand-in for the phone's vibration).</summary>
+    public static void vibrate() => CVibrate.play();
 
     // Camera work: actions and the hit camera join here.
     public static void camera_action(CAMERA_ACTION action) => _ = action;
