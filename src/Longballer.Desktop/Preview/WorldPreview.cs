@@ -131,13 +131,19 @@ public static class WorldPreview
         return rig;
     }
 
+    private static bool IsStadiumView(string what) => what.StartsWith("batting") || what.StartsWith("outfield") || what.StartsWith("pitcher");
+
     private static Action<int>? Build(string what)
     {
         var parts = what.Split(':');
         var kind = parts[0];
         var clip = parts.Length > 1 ? parts[1] : "main_idle_01";
         var time = parts.Length > 2 ? float.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture) : 0.5f;
-        Sun();
+        if (!IsStadiumView(what))
+        {
+            Sun();
+        }
+
         RenderSettings.Fog = false;
         switch (kind)
         {
@@ -176,6 +182,31 @@ public static class WorldPreview
                 var ch = parts.Length > 3 ? parts[3] : "Char_m_001";
                 Figure(ch, "Item_bat_001", Vector3.Zero, parts.Length > 4 ? float.Parse(parts[4], System.Globalization.CultureInfo.InvariantCulture) : -90, clip, time);
                 MakeCamera(new Vector3(0, 1.0f, -3.2f), new Vector3(0, 0.65f, 0), 35);
+                return null;
+            }
+
+            case "batting":
+            case "outfield":
+            case "pitcher":
+            {
+                StadiumBuilder.build();
+                RenderSettings.Fog = true;
+                var hitter = Figure("Char_m_001", "Item_bat_001", new Vector3(-1.05f, 0, 0.05f), 180, kind == "batting" ? "hitter_idle_01" : clip, kind == "batting" ? 0.3f : time);
+                hitter.LocalScale = new Vector3(1.5f);
+                Figure("Char_fm_001", null, new Vector3(0, 0.1f, 20f), 0, "pitcher_idle_01", 0.4f);
+                if (kind == "batting")
+                {
+                    MakeCamera(new Vector3(0, 1.8f, -5f), new Vector3(0, 1.2f, 20f), 45);
+                }
+                else if (kind == "outfield")
+                {
+                    MakeCamera(new Vector3(0, 28f, -45f), new Vector3(0, 5f, 90f), 55);
+                }
+                else
+                {
+                    MakeCamera(new Vector3(-6f, 1.6f, 12f), new Vector3(0, 1f, 20f), 40);
+                }
+
                 return null;
             }
 
