@@ -95,7 +95,7 @@ public sealed class MeshBuilder
 
     public void Box(Vector3 centre, Vector3 size, Color color) => Box(centre, size, Quaternion.Identity, color);
 
-    public void Box(Vector3 centre, Vector3 size, Quaternion rotation, Color color, Color? top = null)
+    public void Box(Vector3 centre, Vector3 size, Quaternion rotation, Color color, Color? top = null, bool frontOnly = false)
     {
         var h = size / 2f;
         Span<Vector3> c = stackalloc Vector3[8];
@@ -108,9 +108,13 @@ public sealed class MeshBuilder
         var topColor = top ?? color;
         Face(c[0], c[2], c[6], c[4], centre, Shade(color, 0.92f)); // -x
         Face(c[1], c[3], c[7], c[5], centre, Shade(color, 0.92f)); // +x
-        Face(c[0], c[1], c[5], c[4], centre, Shade(color, 0.8f)); // -y
+        if (!frontOnly)
+        {
+            Face(c[0], c[1], c[5], c[4], centre, Shade(color, 0.8f)); // -y
+            Face(c[0], c[1], c[3], c[2], centre, color); // -z
+        }
+
         Face(c[2], c[3], c[7], c[6], centre, topColor); // +y
-        Face(c[0], c[1], c[3], c[2], centre, color); // -z
         Face(c[4], c[5], c[7], c[6], centre, color); // +z
     }
 

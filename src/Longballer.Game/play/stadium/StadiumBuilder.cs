@@ -295,10 +295,10 @@ public static class StadiumBuilder
             for (var row = 0; row < StadiumLayout.stands_rows; row++)
             {
                 var (d, y) = Row(t0, row);
-                var stepDeg = 0.95f * 100f / d;
+                var stepDeg = 1.15f * 100f / d;
                 for (var t = t0 + stepDeg * 0.5f; t < t0 + span; t += stepDeg)
                 {
-                    if (t > -12.5f && t < 10f || rng.NextDouble() < 0.3)
+                    if (t > -12.5f && t < 10f || rng.NextDouble() < 0.4)
                     {
                         continue; // the batter's eye stays empty; some seats are free
                     }
@@ -308,9 +308,9 @@ public static class StadiumBuilder
                     var face = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (t + 180f) * MathF.PI / 180f);
                     var shirt = shirts[rng.Next(shirts.Length)];
                     var height = 0.95f + (float)rng.NextDouble() * 0.2f;
-                    b.Box(p + new Vector3(0, height * 0.45f, 0), new Vector3(0.55f, height * 0.9f, 0.32f), face, shirt);
+                    b.Box(p + new Vector3(0, height * 0.45f, 0), new Vector3(0.55f, height * 0.9f, 0.32f), face, shirt, null, true);
                     b.Box(p + new Vector3(0, height * 0.9f + 0.16f, 0), new Vector3(0.3f, 0.32f, 0.3f), face, skins[rng.Next(skins.Length)],
-                        rng.NextDouble() < 0.4 ? shirts[rng.Next(shirts.Length)] : hairs[rng.Next(hairs.Length)]);
+                        rng.NextDouble() < 0.4 ? shirts[rng.Next(shirts.Length)] : hairs[rng.Next(hairs.Length)], true);
                 }
             }
 
