@@ -1,0 +1,92 @@
+using System.Numerics;
+using Longballer.Engine;
+
+namespace Longballer.Game;
+
+/// <summary>
+/// A camera move as keys of eye and look-at point. Between keys both follow a Catmull-Rom curve; two keys at the
+/// same time are a cut, and the curve does not bend across it. Sampling allocates nothing.
+/// </summary>
+public sealed class CCameraMotionClip
+{
+    public CCameraMotionClip(string name, CCameraMotionKey[] keys)
+    {
+        if (keys.Length == 0)
+        {
+            throw new ArgumentException("a camera motion needs at least one key", nameof(keys));
+        }
+
+        for (var i = 1; i < keys.Length; i++)
+        {
+            if (keys[i].time < keys[i - 1].time)
+            {
+                throw new ArgumentException($"{name}: key {i} goes back in time", nameof(keys));
+            }
+        }
+
+        this.name = name;
+        this.keys = keys;
+    }
+
+    public string name { get; }
+
+    public CCameraMotionKey[] keys { get; }
+
+    /// <summary>Seconds from the first key to the last.</summary>
+    public float length => keys[^1].time;
+
+    /// <summary>Eye and look-at point at time t, clamped to the clip.</summary>
+    public void sample(float t, out Vector3 eye, out Vector3 target)
+    {
+        var n = keys.Length;
+        if (n == 1 || t <= keys[0].time)
+        {
+            (eye, target) = (keys[0].eye, keys[0].target);
+            return;
+        }
+
+        if (t >= keys[n - 1].time)
+        {
+            (eye, target) = (keys[n - 1].eye, keys[n - 1].target);
+            return;
+        }
+
+        var i = 0;
+        while (i < n - 2 && t >= keys[i + 1].time)
+        {
+            i++;
+        }
+
+        var k1 = keys[i];
+        var k2 = keys[i + 1];
+        var span = k2.time - k1.time;
+        var u = span <= 0f ? 1f : (t - k1.time) / span;
+        var before = i > 0 && keys[i - 1].time < k1.time;
+        var after = i + 2 < n && keys[i + 2].time > k2.time;
+        eye = curve(before ? keys[i - 1].eye : 2f * k1.eye - k2.eye, k1.eye, k2.eye,
+            after ? keys[i + 2].eye : 2f * k2.eye - k1.eye, u);
+        target = curve(before ? keys[i - 1].target : 2f * k1.target - k2.target, k1.target, k2.target,
+            after ? keys[i + 2].target : 2f * k2.target - k1.target, u);
+    }
+
+    /// <summary>The camera's world rotation at time t.</summary>
+    public Quaternion rotation_at(float t)
+    {
+        sample(t, out var eye, out var target);
+        return look(eye, target);
+    }
+
+    public static Quaternion look(Vector3 eye, Vector3 target)
+    {
+        var d = target - eye;
+        return d.LengthSquared() < 1e-10f ? Quaternion.Identity : MathUtil.LookRotation(d, Vector3.UnitY);
+    }
+
+    private static Vector3 curve(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float u)
+    {
+        var u2 = u * u;
+        var u3 = u2 * u;
+        return 0.5f * (2f * p1 + (p2 - p0) * u + (2f * p0 - 5f * p1 + 4f * p2 - p3) * u2 +
+                       (3f * p1 - p0 - 3f * p2 + p3) * u3);
+    }
+}
