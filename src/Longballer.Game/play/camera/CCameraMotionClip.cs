@@ -4,8 +4,8 @@ using Longballer.Engine;
 namespace Longballer.Game;
 
 /// <summary>
-/// A camera move as keys of eye and look-at point. Between keys both follow a Catmull-Rom curve; two keys at the
-/// same time are a cut, and the curve does not bend across it. Sampling allocates nothing.
+/// A camera move as keys of eye and look-at point. Between keys both follow a smooth curve through the keys; two keys
+/// at the same time are a cut. Each shot eases out of its first key and into its last. Sampling allocates nothing.
 /// </summary>
 public sealed class CCameraMotionClip
 {
@@ -60,13 +60,22 @@ public sealed class CCameraMotionClip
         var k1 = keys[i];
         var k2 = keys[i + 1];
         var span = k2.time - k1.time;
-        var u = span <= 0f ? 1f : (t - k1.time) / span;
+        if (span <= 0f)
+        {
+            (eye, target) = (k2.eye, k2.target);
+            return;
+        }
+
+        var u = (t - k1.time) / span;
+        // Tangents through the neighbouring keys, scaled to this key span; a shot starts and ends at rest.
         var before = i > 0 && keys[i - 1].time < k1.time;
         var after = i + 2 < n && keys[i + 2].time > k2.time;
-        eye = curve(before ? keys[i - 1].eye : 2f * k1.eye - k2.eye, k1.eye, k2.eye,
-            after ? keys[i + 2].eye : 2f * k2.eye - k1.eye, u);
-        target = curve(before ? keys[i - 1].target : 2f * k1.target - k2.target, k1.target, k2.target,
-            after ? keys[i + 2].target : 2f * k2.target - k1.target, u);
+        var s1 = before ? span / (k2.time - keys[i - 1].time) : 0f;
+        var s2 = after ? span / (keys[i + 2].time - k1.time) : 0f;
+        var p0 = before ? keys[i - 1] : k1;
+        var p3 = after ? keys[i + 2] : k2;
+        eye = hermite(k1.eye, k2.eye, (k2.eye - p0.eye) * s1, (p3.eye - k1.eye) * s2, u);
+        target = hermite(k1.target, k2.target, (k2.target - p0.target) * s1, (p3.target - k1.target) * s2, u);
     }
 
     /// <summary>The camera's world rotation at time t.</summary>
@@ -82,11 +91,10 @@ public sealed class CCameraMotionClip
         return d.LengthSquared() < 1e-10f ? Quaternion.Identity : MathUtil.LookRotation(d, Vector3.UnitY);
     }
 
-    private static Vector3 curve(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float u)
+    private static Vector3 hermite(Vector3 p1, Vector3 p2, Vector3 m1, Vector3 m2, float u)
     {
         var u2 = u * u;
         var u3 = u2 * u;
-        return 0.5f * (2f * p1 + (p2 - p0) * u + (2f * p0 - 5f * p1 + 4f * p2 - p3) * u2 +
-                       (3f * p1 - p0 - 3f * p2 + p3) * u3);
+        return (2f * u3 - 3f * u2 + 1f) * p1 + (u3 - 2f * u2 + u) * m1 + (-2f * u3 + 3f * u2) * p2 + (u3 - u2) * m2;
     }
 }
