@@ -52,14 +52,14 @@ public static class CCameraMotionClips
         new(2.2f, new(-2f, 18f, -14f), new(0f, 8f, 110f)),
     ]);
 
-    /// <summary>Home run 3, 3 s: from the mound onto the batter, then a cut to the top of the left-centre stands
-    /// looking back down at the seats where the ball comes in.</summary>
+    /// <summary>Home run 3, 3 s: from the mound side onto the batter's face, then a cut to the top of the left-centre
+    /// stands looking back down over the seats where the ball comes in.</summary>
     public static readonly CCameraMotionClip homerun_003 = new("camera_homerun_003",
     [
-        new(0f, new(0.6f, 1.5f, 6.5f), new(0f, 1.1f, 0f)),
-        new(1.2f, new(0.4f, 1.3f, 3.6f), new(0f, 1.15f, 0f)),
-        new(1.2f, new(-18f, 36f, 168f), new(-6f, 10f, 120f)),
-        new(3f, new(-14f, 31f, 156f), new(-4f, 6f, 112f)),
+        new(0f, new(-0.2f, 1.5f, 5.5f), new(-1f, 1.2f, 0f)),
+        new(1.2f, new(-0.4f, 1.35f, 3.4f), new(-1f, 1.25f, 0f)),
+        new(1.2f, new(-60f, 25f, 129f), new(-44f, 13f, 106f)),
+        new(3f, new(-56f, 22f, 124f), new(-40f, 10f, 101f)),
     ]);
 
     /// <summary>In the order of the camera animation's list.</summary>
