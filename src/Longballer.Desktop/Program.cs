@@ -8,6 +8,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (Preview.CameraPreview.Requested(args, out var previewCode))
+        {
+            return previewCode;
+        }
+
         var parsed = OptionParser.Parse(args);
         if (!parsed.Ok)
         {

@@ -30,9 +30,9 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
     /// <summary>True once the start-up routine has been started.</summary>
     public bool initialize { get; private set; }
 
-    public Component? cache_camera_shake { get; private set; }
+    public CCameraShake? cache_camera_shake { get; private set; }
 
-    public Component? cache_camera_animation { get; private set; }
+    public CCameraAnimation? cache_camera_animation { get; private set; }
 
     /// <summary>True after the last start-up step ran.</summary>
     public bool startup_finished { get; private set; }
@@ -179,6 +179,10 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
         yield return end;
 
         // 17: camera motions.
+        cache_camera_shake = GetComponent<CCameraShake>() ?? AddComponent<CCameraShake>();
+        cache_camera_animation = GetComponent<CCameraAnimation>() ?? AddComponent<CCameraAnimation>();
+        cache_camera_animation.initialize();
+        cache_camera_shake.shaking_object ??= CCameraRoot.trans;
         bar(0.48f);
         yield return end;
 
@@ -244,6 +248,50 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
     }
 
     private static void show_main_menu() => CUIManager.Instance.show(UI_STATE.MAIN);
+
+    // ---------------------------------------------------------------- camera shortcuts
+
+    public void camera_shake() => cache_camera_shake?.begin_shake();
+
+    public void camera_animation(CAMERA_ACTION action) => cache_camera_animation?.play(action);
+
+    public void camera_animation_stop_all() => cache_camera_animation?.stop_all();
+
+    /// <summary>One device vibration after the delay; several may be pending.</summary>
+    public void camera_animation_vibrate(float delay) => StartRoutine(CDelayedVibration.routine(delay));
+
+    /// <summary>A short widening of the main camera's view and back.</summary>
+    public void zoom_out()
+    {
+        StopAllRoutines();
+        StartRoutine(routine_zoom_fov(), nameof(routine_zoom_fov));
+    }
+
+    public IEnumerator routine_zoom_fov()
+    {
+        var camera = Camera.Main;
+        if (camera == null)
+        {
+            yield break;
+        }
+
+        var time = GameEngine.Current.Time;
+        var from = camera.FieldOfView;
+        var to = from + 10f;
+        for (var t = 0f; t < 0.5f; t += time.DeltaTime)
+        {
+            camera.FieldOfView = EasingUtil.easeOutQuint(from, to, t / 0.5f);
+            yield return null;
+        }
+
+        for (var t = 0f; t < 0.2f; t += time.DeltaTime)
+        {
+            camera.FieldOfView = EasingUtil.easeOutExpo(to, from, t / 0.2f);
+            yield return null;
+        }
+
+        camera.FieldOfView = from;
+    }
 
     /// <summary>Stops start-up where it is, with the reason on the loading screen and in the log.</summary>
     public void stop_startup(string message)

@@ -183,8 +183,12 @@ public sealed class CBall : Component, ITriggerHandler
         set_visible(false);
     }
 
-    // Camera shake of a home-run launch; the camera work joins here.
+    // Camera shake of a home-run launch.
     private static void camera_shake()
     {
+        if (CGameManager.has_instance)
+        {
+            CGameManager.Instance.camera_shake();
+        }
     }
 }

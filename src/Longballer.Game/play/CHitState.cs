@@ -144,12 +144,18 @@ public sealed class CHitState : Component, IPlayState
         start_homerun_action(cinematic_actions[k]);
     }
 
-    // The camera action calls on_hit_action_finished when its motion ends; until the camera work exists there is
-    // no motion to wait for, so the cinematic ends at once.
+    // The camera action calls on_hit_action_finished when its motion ends; without camera motions there is nothing
+    // to wait for, so the cinematic ends at once.
     private void start_homerun_action(CAMERA_ACTION action)
     {
+        if (!CGameManager.has_instance || CGameManager.Instance.cache_camera_animation == null)
+        {
+            on_hit_action_finished();
+            return;
+        }
+
+        CCameraAnimation.OnHitActionFinished = on_hit_action_finished;
         CPlayManager.camera_action(action);
-        on_hit_action_finished();
     }
 
     public void on_hit_action_finished()

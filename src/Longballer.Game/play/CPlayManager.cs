@@ -1064,19 +1064,33 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     public static void vibrate() => CVibrate.play();
 
     // Camera work: actions and the hit camera join here.
-    public static void camera_action(CAMERA_ACTION action) => _ = action;
+    public static void camera_action(CAMERA_ACTION action)
+    {
+        if (CGameManager.has_instance)
+        {
+            CGameManager.Instance.camera_animation(action);
+        }
+    }
 
     public static void camera_stop_all()
     {
+        if (CGameManager.has_instance)
+        {
+            CGameManager.Instance.camera_animation_stop_all();
+        }
     }
 
-    public static void hit_camera_start(CBall ball) => _ = ball;
+    public static void hit_camera_start(CBall ball) => Camera.Main?.GetComponent<CHitCameraWorking>()?.start_camera_working(ball);
 
-    public static void hit_camera_stop()
+    public static void hit_camera_stop() => Camera.Main?.GetComponent<CHitCameraWorking>()?.stop();
+
+    public static void camera_vibrate(float delay)
     {
+        if (CGameManager.has_instance)
+        {
+            CGameManager.Instance.camera_animation_vibrate(delay);
+        }
     }
-
-    public static void camera_vibrate(float delay) => _ = delay;
 
     // Pitcher's magic-ball glow: the effect manager's single instance joins here.
     public static void play_pitcher_magic_ball_effect()

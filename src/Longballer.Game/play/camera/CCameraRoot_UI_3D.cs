@@ -1,0 +1,40 @@
+using System.Numerics;
+using Longballer.Engine;
+
+namespace Longballer.Game;
+
+/// <summary>The menu's 3D camera root: the inventory, prize and free-gift stages are framed by moving it.</summary>
+public sealed class CCameraRoot_UI_3D : Component
+{
+    public static GameObject? trans { get; private set; }
+
+    public static CCameraRoot_UI_3D? Instance { get; private set; }
+
+    static CCameraRoot_UI_3D() => SingletonSlots.Register(static () => (trans, Instance) = (null, null));
+
+    public Camera? camera { get; private set; }
+
+    protected override void Awake()
+    {
+        trans = GameObject;
+        Instance = this;
+        camera = GameObject.GetComponentInChildren<Camera>();
+    }
+
+    public void set_view(CameraView view)
+    {
+        var (fov, position) = view switch
+        {
+            CameraView.INVENTORY => (15f, new Vector3(0f, 100f, -1800f)),
+            CameraView.PRIZE => (50f, new Vector3(0f, 0f, -850f)),
+            CameraView.FREE_GIFT => (15f, new Vector3(0f, 100f, -950f)),
+            _ => (camera?.FieldOfView ?? 60f, GameObject.LocalPosition),
+        };
+        if (camera != null)
+        {
+            camera.FieldOfView = fov;
+        }
+
+        GameObject.LocalPosition = position;
+    }
+}
