@@ -1,5 +1,6 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
 using Longballer.Engine;
 using Longballer.Engine.UI;
 using Longballer.Game;
@@ -11,6 +12,8 @@ namespace Longballer.Bench;
 /// When the resources carry no localisation yet, a generated one of 800 keys in 15 languages stands in.
 /// </summary>
 [MemoryDiagnoser]
+[SimpleJob(RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1, id: "first-load")]
+[SimpleJob(id: "warm")]
 public class TableLoadBench
 {
     private const string localization_path = "tables/Localization";

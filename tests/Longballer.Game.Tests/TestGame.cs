@@ -20,13 +20,13 @@ public sealed class TestGame : IDisposable
 
     public static string ResourcesDir => Path.Combine(AppContext.BaseDirectory, "resources");
 
-    public static TestGame Create(IClock? clock = null, int seed = 1)
+    public static TestGame Create(IClock? clock = null, int seed = 1, string? resources = null, string? dataDir = null)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "lb-game-" + Guid.NewGuid().ToString("N"));
+        var dir = dataDir ?? Path.Combine(Path.GetTempPath(), "lb-game-" + Guid.NewGuid().ToString("N"));
         var app = GameApp.Create(new GameAppOptions
         {
             DataDir = dir,
-            ResourcesDir = ResourcesDir,
+            ResourcesDir = resources ?? ResourcesDir,
             Seed = seed,
             Clock = clock,
             FileLog = false,

@@ -101,6 +101,12 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
         yield return end;
 
         // 1: data tables and the saved profile.
+        if (!CTableStartup.run())
+        {
+            yield break;
+        }
+
+        CUserManager.Instance.load();
         bar(0.05f);
         yield return end;
 
@@ -108,8 +114,13 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
         bar(0.08f);
         yield return end;
 
-        // 3: localisation.
+        // 3: localisation, in the language a new profile picked from the system.
         load_localization();
+        if (CUserManager.Instance.owner.starter_language is { } language)
+        {
+            Localization.Language = language;
+        }
+
         bar(0.1f);
         yield return end;
 
@@ -117,7 +128,7 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
         yield return end;
 
         // 5: quality.
-        CQualityManager.Instance.initialize(false);
+        CQualityManager.Instance.initialize(CUserManager.Instance.owner.option_low_quality);
         yield return end;
 
         // 6: sound.

@@ -49,46 +49,57 @@ public sealed class CLoadingScreen : CSingletonMonobehaviour<CLoadingScreen>
         }
     }
 
+    private float anim_from;
+    private double anim_start = -1;
+
     /// <summary>Moves the bar from where it is now to the fraction, linearly over 0.1 s of game time.</summary>
     public void update_progress(float progress)
     {
-        StopRoutine(bar_routine);
-        target_progress = progress;
-        if (!GameObject.ActiveInHierarchy)
+        // "Where it is now" is the running animation's value at this moment, even when this frame's end has not
+        // yet come round to write it: start-up asks for a new fraction every frame.
+        if (loading_progress != null && anim_start >= 0)
         {
-            if (loading_progress != null)
-            {
-                loading_progress.Value = progress;
-            }
+            loading_progress.Value = animated_value(GameEngine.Current.Time.Time);
+        }
 
+        StopRoutine(bar_routine);
+        anim_start = -1;
+        target_progress = progress;
+        if (loading_progress == null)
+        {
             return;
         }
 
-        StartRoutine(routine_update_progress(progress), bar_routine);
-    }
-
-    private IEnumerator routine_update_progress(float progress)
-    {
-        var bar = loading_progress;
-        if (bar == null)
+        if (!GameObject.ActiveInHierarchy)
         {
-            yield break;
+            loading_progress.Value = progress;
+            return;
         }
 
-        var from = bar.Value;
+        anim_from = loading_progress.Value;
+        anim_start = GameEngine.Current.Time.Time;
+        StartRoutine(routine_update_progress(), bar_routine);
+    }
+
+    private float animated_value(double now)
+    {
+        var t = (float)((now - anim_start) / bar_seconds);
+        return t >= 1f ? target_progress : EasingUtil.linear(anim_from, target_progress, t);
+    }
+
+    private IEnumerator routine_update_progress()
+    {
+        var bar = loading_progress!;
         var time = GameEngine.Current.Time;
-        var start = time.Time;
         while (true)
         {
             yield return WaitForEndOfFrame.Instance;
-            var t = (float)((time.Time - start) / bar_seconds);
-            if (t >= 1f)
+            bar.Value = animated_value(time.Time);
+            if (time.Time - anim_start >= bar_seconds)
             {
-                bar.Value = progress;
+                anim_start = -1;
                 yield break;
             }
-
-            bar.Value = EasingUtil.linear(from, progress, t);
         }
     }
 

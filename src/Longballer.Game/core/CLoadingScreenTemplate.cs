@@ -15,19 +15,8 @@ public static class CLoadingScreenTemplate
     public static GameObject build()
     {
         CUISprites.register();
-        var ui = new GameObject("UI_loading") { Layer = Layers.UI };
-        ui.AddComponent<UIRoot>();
-        var cam = new GameObject("Camera", ui) { Layer = Layers.UI };
-        var camera = cam.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = 360;
-        cam.AddComponent<UICameraFit>();
-        camera.CullingMask = Layers.MaskOf(Layers.UI);
-        camera.ClearFlags = CameraClearFlags.Depth;
-        camera.Depth = 100;
-        cam.LocalPosition = new Vector3(0, 0, -100);
-
-        var anchor = UIBuild.node(ui, "Anchor_center");
+        var ui = UIBuild.ui_root("UI_loading", 100);
+        var anchor = ui.Find("Anchor_center")!;
         anchor.AddComponent<UIPanel>().Depth = 100;
         var start = UIBuild.node(anchor, "loading_start");
         var bg = UIBuild.sprite(start, "background", CUISprites.bg_gradient, 3000, 1200, Color.White, type: UISpriteType.Simple);
@@ -46,15 +35,16 @@ public static class CLoadingScreenTemplate
         sub.EffectColor = new Color(0, 0, 0, 0.6f);
         sub.Bold = true;
 
-        var ball = UIBuild.sprite(start, "ball", CUISprites.baseball, 84, 84, Color.White, -360, -112, 8, UISpriteType.Simple);
-        ball.GameObject.AddComponent<CLoadingSpin>();
+        var ball = UIBuild.sprite(start, "ball", CUISprites.baseball, 84, 84, Color.White, -374, -112, 8, UISpriteType.Simple);
 
         var progress = UIBuild.node(start, "progress", 0, -170);
         UIBuild.sprite(progress, "back", CUISprites.bar_back, 760, 40, Color.White, depth: 3);
-        var fill = UIBuild.sprite(progress, "fill", CUISprites.bar_fill, 748, 28, Color.White, depth: 4, type: UISpriteType.Filled);
-        fill.FillAmount = 0;
+        // The fill grows from the left edge as a pill, so its rounded ends stay whole at any value.
+        var fill = UIBuild.sprite(progress, "fill", CUISprites.bar_fill, 748, 28, Color.White, -374, 0, 4);
+        fill.Pivot = UIPivot.Left;
         var slider = progress.AddComponent<UISlider>();
         slider.Foreground = fill;
+        ball.GameObject.AddComponent<CLoadingSpin>().bar = slider;
         var percent = UIBuild.label(progress, "percent", "0%", 30, Color.White, 430, 0, depth: 6, width: 120);
         percent.Pivot = UIPivot.Left;
         percent.Effect = UILabelEffect.Outline;

@@ -1,11 +1,20 @@
+using System.Numerics;
 using Longballer.Engine;
+using Longballer.Engine.UI;
 
 namespace Longballer.Game;
 
-/// <summary>Spins the loading screen's ball and bobs it gently, on unscaled time.</summary>
+/// <summary>The loading screen's ball: rides on the head of the bar, rolling as it goes and hopping gently.</summary>
 public sealed class CLoadingSpin : Component
 {
-    public float degrees_per_second { get; set; } = -240f;
+    public UIProgressBar? bar { get; set; }
+
+    /// <summary>Bar x of value 0 and the bar's length, in the ball's parent space.</summary>
+    public float track_left { get; set; } = -374f;
+
+    public float track_length { get; set; } = 748f;
+
+    public float radius { get; set; } = 42f;
 
     private float base_y;
 
@@ -14,8 +23,10 @@ public sealed class CLoadingSpin : Component
     protected override void Update()
     {
         var t = (float)GameEngine.Current.Time.UnscaledTime;
-        GameObject.LocalEulerAngles = new System.Numerics.Vector3(0, 0, t * degrees_per_second);
-        var p = GameObject.LocalPosition;
-        GameObject.LocalPosition = new System.Numerics.Vector3(p.X, base_y + MathF.Abs(MathF.Sin(t * 3.2f)) * 14f, p.Z);
+        var x = track_left + (bar?.Value ?? 0f) * track_length;
+        // Rolling to the right turns the ball clockwise: one turn per circumference travelled, plus an idle spin.
+        var angle = -(x - track_left) / radius * MathUtil.Rad2Deg - t * 90f;
+        GameObject.LocalEulerAngles = new Vector3(0, 0, angle);
+        GameObject.LocalPosition = new Vector3(x, base_y + MathF.Abs(MathF.Sin(t * 3.2f)) * 12f, GameObject.LocalPosition.Z);
     }
 }

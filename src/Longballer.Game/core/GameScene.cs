@@ -39,18 +39,8 @@ public static class GameScene
 
     private static void build_ui_root()
     {
-        var ui = new GameObject(CUIManager.ui_root_name) { Layer = Layers.UI };
-        ui.AddComponent<UIRoot>();
-        var cam = new GameObject("Camera", ui) { Layer = Layers.UI };
-        var camera = cam.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = 360;
-        cam.AddComponent<UICameraFit>();
-        camera.CullingMask = Layers.MaskOf(Layers.UI);
-        camera.ClearFlags = CameraClearFlags.Depth;
-        camera.Depth = 10;
-        cam.LocalPosition = new Vector3(0, 0, -100);
-        var anchor = UIBuild.node(ui, "Anchor_center");
+        var ui = UIBuild.ui_root(CUIManager.ui_root_name, 10);
+        var anchor = ui.Find("Anchor_center")!;
         foreach (var entry in CUIRegistry.entries)
         {
             var screen = UIBuild.screen(anchor, entry.object_name);

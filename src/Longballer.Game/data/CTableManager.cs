@@ -223,10 +223,15 @@ public sealed class CTableManager : CSingletonMonobehaviour<CTableManager>
         {
             if (!enum_cache.TryGetValue(typeof(T), out values!))
             {
-                values = Enum.GetValues<T>()
-                    .OrderBy(v => Convert.ToInt64(v, CultureInfo.InvariantCulture))
-                    .Select(v => (v.ToString(), (object)v))
-                    .ToArray();
+                // Non-generic reflection keeps start-up from compiling a query per enumeration type.
+                var all = Enum.GetValues(typeof(T));
+                values = new (string name, object value)[all.Length];
+                for (var i = 0; i < all.Length; i++)
+                {
+                    var v = all.GetValue(i)!;
+                    values[i] = (v.ToString()!, v);
+                }
+
                 enum_cache[typeof(T)] = values;
             }
         }
@@ -524,9 +529,14 @@ public sealed class CTableManager : CSingletonMonobehaviour<CTableManager>
 
     private static void sort_by_slot(List<RefItem> list)
     {
-        var sorted = list.OrderBy(i => i.slot_num).ToList();
-        list.Clear();
-        list.AddRange(sorted);
+        // Stable by slot: equal slots keep their table order.
+        var order = new Dictionary<RefItem, int>(list.Count, ReferenceEqualityComparer.Instance);
+        for (var i = 0; i < list.Count; i++)
+        {
+            order[list[i]] = i;
+        }
+
+        list.Sort((a, b) => a.slot_num != b.slot_num ? a.slot_num.CompareTo(b.slot_num) : order[a].CompareTo(order[b]));
     }
 
     /// <summary>Owned, or offered to this player now: available, no badge, not reserved for owners, level reached.</summary>

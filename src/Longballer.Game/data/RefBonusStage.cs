@@ -8,7 +8,7 @@ public sealed class RefBonusStage
     public RefBonusStage(CTableRow row)
     {
         account_level = row.int32("min_lv");
-        foreach (var type in Enum.GetValues<BONUS_OBJECT_TYPE>().OrderBy(t => (int)t))
+        foreach (var type in (BONUS_OBJECT_TYPE[])Enum.GetValues(typeof(BONUS_OBJECT_TYPE)))
         {
             quantities[type] = row.int32(type.ToString());
         }

@@ -58,7 +58,7 @@ public static class CUISprites
         SpriteRegistry.Register(glow, static () =>
         {
             var p = new SpritePainter(128, 128);
-            p.FillCircle(64, 64, 64, Color.White.WithAlpha(0.5f), 60f);
+            p.FillCircle(64, 64, 34, Color.White.WithAlpha(0.55f), 28f);
             return p.ToSprite(glow);
         });
         SpriteRegistry.Register(baseball, paint_baseball);

@@ -7,6 +7,22 @@ namespace Longballer.Game;
 /// <summary>Small helpers that build UI objects in code (every screen template is made this way).</summary>
 public static class UIBuild
 {
+    /// <summary>A UI root with its orthographic camera "Camera" (drawn at the depth) and the child "Anchor_center".</summary>
+    public static GameObject ui_root(string name, float camera_depth)
+    {
+        var ui = new GameObject(name) { Layer = Layers.UI };
+        ui.AddComponent<UIRoot>();
+        var cam = new GameObject("Camera", ui) { Layer = Layers.UI, LocalPosition = new Vector3(0, 0, -100) };
+        var camera = cam.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.CullingMask = Layers.MaskOf(Layers.UI);
+        camera.ClearFlags = CameraClearFlags.Depth;
+        camera.Depth = camera_depth;
+        cam.AddComponent<UICameraFit>();
+        node(ui, "Anchor_center");
+        return ui;
+    }
+
     public static GameObject node(GameObject parent, string name, float x = 0, float y = 0)
     {
         var go = new GameObject(name, parent) { Layer = Layers.UI };

@@ -36,6 +36,31 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void The_drawn_bar_follows_the_steps_frame_by_frame_and_never_goes_back()
+    {
+        using var game = TestGame.Create();
+        var values = new List<float>();
+        while (!game.App.IsStarted && values.Count < 600)
+        {
+            game.Host.Step();
+            var bar = GameEngine.Current.Scene.Find("UI_loading")?.FindDeep("progress")?.GetComponent<Longballer.Engine.UI.UISlider>();
+            if (bar != null && !bar.IsDestroyed)
+            {
+                values.Add(bar.Value);
+            }
+        }
+
+        for (var i = 1; i < values.Count; i++)
+        {
+            Assert.True(values[i] >= values[i - 1], $"bar went back at frame {i}: {values[i - 1]} -> {values[i]}");
+        }
+
+        // One step a frame: the bar trails the newest fraction by a little, never sits on an old one.
+        Assert.True(values[values.Count / 2] > 0.5f, $"half-way through start-up the bar shows {values[values.Count / 2]}");
+        Assert.True(values[^1] > 0.9f);
+    }
+
+    [Fact]
     public void The_start_up_routine_is_started_exactly_once_and_ends_with_its_last_step()
     {
         using var game = TestGame.Started();

@@ -1,0 +1,257 @@
+using System.Diagnostics;
+using Longballer.Desktop.Diagnostics;
+using Longballer.Desktop.Rendering;
+using Longballer.Desktop.Scripting;
+using Longballer.Desktop.Text;
+using Longballer.Engine;
+using Longballer.Engine.UI;
+using Longballer.Game;
+using Raylib_cs;
+
+namespace Longballer.Desktop.Hosting;
+
+/// <summary>
+/// The window and the frame loop: input, one engine frame, drawing, screenshots, scripts. Interactive runs use the
+/// real frame time capped at 60 fps; screenshots and scripts run on fixed 1/60 s steps as fast as they can.
+/// </summary>
+internal sealed class DesktopHost : IScriptHost
+{
+    public const int WindowWidth = 1280;
+    public const int WindowHeight = 720;
+    public const string Title = "LONGBALLER";
+    private const float FixedStep = 1f / 60f;
+
+    private readonly DesktopOptions _options;
+    private readonly IReadOnlyList<ScriptAction>? _script;
+    private GameApp? _app;
+    private string? _pendingScreenshot;
+    private int _exitCode;
+
+    public DesktopHost(DesktopOptions options, IReadOnlyList<ScriptAction>? script)
+    {
+        _options = options;
+        _script = script;
+    }
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.Automated)
+        {
+            flags |= ConfigFlags.AlwaysRunWindow;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine($"{OptionParser.ProgramName}: could not open a window");
+            return 1;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(_options.Automated ? 0 : 60);
+        var check = _options.FontTestPath != null || _options.RenderTestPath != null;
+        var audio = !check && StartAudio();
+        var fonts = new FontLibrary(FontFileIndex.DefaultRoots(_options.ResourcesDir ?? DefaultResources()));
+        var text = new TextLayoutEngine();
+        TextMeasure.Current = new RaylibTextMeasurer(fonts, text);
+        var renderer = new SceneRenderer(fonts, text);
+        try
+        {
+            if (_options.FontTestPath != null)
+            {
+                return FontCheck.Run(_options.FontTestPath, renderer, fonts, Capture);
+            }
+
+            return _options.RenderTestPath != null
+                ? RenderCheck.Run(_options.RenderTestPath, renderer, Capture)
+                : Loop(renderer, fonts);
+        }
+        finally
+        {
+            _app?.Dispose();
+            renderer.Dispose();
+            fonts.Dispose();
+            TextMeasure.Current = EstimatingTextMeasurer.Instance;
+            if (audio)
+            {
+                Raylib.CloseAudioDevice();
+            }
+
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static string DefaultResources() => Path.Combine(AppContext.BaseDirectory, "resources");
+
+    private int Loop(SceneRenderer renderer, FontLibrary fonts)
+    {
+        var app = GameApp.Create(new GameAppOptions
+        {
+            DataDir = _options.DataDir,
+            ResourcesDir = _options.ResourcesDir ?? DefaultResources(),
+            Seed = _options.Seed,
+        });
+        _app = app;
+        var engine = app.Engine;
+        engine.Render = renderer.Render;
+        var runner = _script != null ? new ScriptRunner(_script) : null;
+        var screenPending = _options.Screen != null;
+        var fatalReported = false;
+        var paused = false;
+        var frames = 0;
+        var clock = Stopwatch.StartNew();
+        var steadyFrom = Math.Max(1, _options.Frames - 60);
+        long steadyAllocated = 0;
+        var steadyClock = new Stopwatch();
+        while (!Raylib.WindowShouldClose() && !app.QuitRequested)
+        {
+            SyncScreen(engine.Screen);
+            if (!_options.Automated)
+            {
+                var nowPaused = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+                if (nowPaused != paused)
+                {
+                    paused = nowPaused;
+                    app.OnApplicationPause(paused);
+                }
+            }
+
+            var dt = _options.Automated ? FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+            if (runner != null)
+            {
+                // Scripts start once start-up is over, so that their timing does not depend on it.
+                if (app.IsStarted && !screenPending)
+                {
+                    runner.BeforeFrame(engine.Input, this);
+                }
+            }
+            else if (!_options.Automated)
+            {
+                InputLatch.Latch(engine.Input);
+            }
+
+            if (frames == steadyFrom)
+            {
+                steadyAllocated = renderer.AllocatedBytes;
+                steadyClock.Start();
+            }
+
+            fonts.BeginFrame();
+            Raylib.BeginDrawing();
+            engine.BeginFrame(dt);
+            engine.EndFrame();
+            frames++;
+            var done = false;
+            if (_pendingScreenshot != null)
+            {
+                done |= !Capture(_pendingScreenshot);
+                _pendingScreenshot = null;
+            }
+
+            if (_options.ScreenshotPath != null && frames >= _options.Frames)
+            {
+                if (Capture(_options.ScreenshotPath))
+                {
+                    var fps = frames / Math.Max(1e-6, clock.Elapsed.TotalSeconds);
+                    var last = frames - steadyFrom;
+                    var lastFps = last / Math.Max(1e-6, steadyClock.Elapsed.TotalSeconds);
+                    Console.WriteLine($"{OptionParser.ProgramName}: wrote {_options.ScreenshotPath} after {frames} frames " +
+                                      $"({fps:F0} fps overall, {lastFps:F0} fps and {renderer.AllocatedBytes - steadyAllocated} " +
+                                      $"bytes allocated by drawing over the last {last})");
+                }
+
+                done = true;
+            }
+
+            Raylib.EndDrawing();
+            if (screenPending && app.IsStarted)
+            {
+                screenPending = false;
+                if (!app.ShowScreen(_options.Screen!))
+                {
+                    Console.Error.WriteLine($"{OptionParser.ProgramName}: no screen '{_options.Screen}'");
+                    return 2;
+                }
+            }
+
+            if (app.FatalError != null && !fatalReported)
+            {
+                fatalReported = true;
+                Console.Error.WriteLine($"{OptionParser.ProgramName}: start-up stopped: {app.FatalError}");
+            }
+
+            if (runner is { Finished: true })
+            {
+                if (runner.Error != null)
+                {
+                    Console.Error.WriteLine($"{OptionParser.ProgramName}: {runner.Error}");
+                    return 1;
+                }
+
+                break;
+            }
+
+            if (done || _exitCode != 0)
+            {
+                break;
+            }
+        }
+
+        return _exitCode;
+    }
+
+    private static void SyncScreen(ScreenInfo screen)
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (w != screen.Width || h != screen.Height)
+        {
+            screen.Resize(w, h);
+        }
+    }
+
+    private static bool StartAudio()
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            return true;
+        }
+
+        Log.Warning("audio: no output device; running silent");
+        return false;
+    }
+
+    /// <summary>Writes the frame drawn so far as an RGB PNG; false (and exit code 1) when it cannot.</summary>
+    private bool Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok)
+        {
+            Console.Error.WriteLine($"{OptionParser.ProgramName}: could not write {path}");
+            _exitCode = 1;
+        }
+
+        return ok;
+    }
+
+    bool IScriptHost.ShowScreen(string state) => _app != null && _app.ShowScreen(state);
+
+    void IScriptHost.RequestScreenshot(string path) => _pendingScreenshot = path;
+
+    void IScriptHost.WriteLog(string text) => Console.WriteLine($"script: {text}");
+}

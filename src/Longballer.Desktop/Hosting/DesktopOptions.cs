@@ -1,0 +1,40 @@
+using Longballer.Game;
+
+namespace Longballer.Desktop.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed class DesktopOptions
+{
+    public const int DefaultScreenshotFrames = 240;
+
+    public string DataDir { get; set; } = GameAppOptions.DefaultDataDir;
+
+    /// <summary>Resources folder; null for the one beside the program.</summary>
+    public string? ResourcesDir { get; set; }
+
+    public int? Seed { get; set; }
+
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Frames to run before the screenshot.</summary>
+    public int Frames { get; set; } = DefaultScreenshotFrames;
+
+    public bool FramesGiven { get; set; }
+
+    /// <summary>UI state to show once start-up has finished.</summary>
+    public string? Screen { get; set; }
+
+    public string? ScriptPath { get; set; }
+
+    public bool Help { get; set; }
+
+    /// <summary>Developer check: render sample text of every language to this PNG and exit.</summary>
+    public string? FontTestPath { get; set; }
+
+    /// <summary>Developer check: render a small 3D scene, directly and through a render texture, to this PNG.</summary>
+    public string? RenderTestPath { get; set; }
+
+    /// <summary>Runs on fixed 1/60 s steps as fast as it can (screenshots, scripts, font test).</summary>
+    public bool Automated => ScreenshotPath != null || ScriptPath != null || FontTestPath != null ||
+                             RenderTestPath != null;
+}

@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Text;
+
+namespace Longballer.Desktop.Hosting;
+
+/// <summary>
+/// The command line: "--name value" or "--name=value" options from a table; new options are one more row.
+/// </summary>
+internal static class OptionParser
+{
+    public const string ProgramName = "longballer";
+
+    public static readonly IReadOnlyList<OptionSpec> Specs =
+    [
+        new("--data-dir", "DIR", "folder for saves, settings and the log (default: the user data folder)",
+            (o, v) => Set(() => o.DataDir = v)),
+        new("--resources", "DIR", "folder of the game's resources (default: resources beside the program)",
+            (o, v) => Set(() => o.ResourcesDir = v)),
+        new("--seed", "N", "seed of the game's random source",
+            (o, v) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
+                ? Set(() => o.Seed = n)
+                : $"--seed needs a whole number, not '{v}'"),
+        new("--screenshot", "FILE", "run on fixed 1/60 s steps, write a PNG of the window after the frames, exit",
+            (o, v) => Set(() => o.ScreenshotPath = v)),
+        new("--frames", "N", $"frames to run before the screenshot (default {DesktopOptions.DefaultScreenshotFrames})",
+            (o, v) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0
+                ? Set(() =>
+                {
+                    o.Frames = n;
+                    o.FramesGiven = true;
+                })
+                : $"--frames needs a positive whole number, not '{v}'"),
+        new("--screen", "STATE", "after start-up show this screen (a UI state name such as MAIN)",
+            (o, v) => Set(() => o.Screen = v)),
+        new("--script", "FILE", "play a script of input actions on fixed 1/60 s steps, then exit",
+            (o, v) => Set(() => o.ScriptPath = v)),
+        new("--font-test", "FILE", "render sample text of every language to a PNG and exit",
+            (o, v) => Set(() => o.FontTestPath = v), Hidden: true),
+        new("--render-test", "FILE", "render a 3D check scene, directly and through a render texture, to a PNG and exit",
+            (o, v) => Set(() => o.RenderTestPath = v), Hidden: true),
+        new("--help", null, "show this help", (o, _) => Set(() => o.Help = true)),
+    ];
+
+    public static OptionParseResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=') : -1;
+            if (eq > 0)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            var spec = Find(arg == "-h" ? "--help" : arg);
+            if (spec == null)
+            {
+                return Fail($"unknown option '{args[i]}'");
+            }
+
+            string value;
+            if (!spec.TakesValue)
+            {
+                if (inline != null)
+                {
+                    return Fail($"{spec.Name} takes no value");
+                }
+
+                value = string.Empty;
+            }
+            else if (inline != null)
+            {
+                value = inline;
+            }
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
+            }
+            else
+            {
+                return Fail($"{spec.Name} needs a value ({spec.ValueName})");
+            }
+
+            if (spec.TakesValue && value.Length == 0)
+            {
+                return Fail($"{spec.Name} needs a value ({spec.ValueName})");
+            }
+
+            var error = spec.Apply(options, value);
+            if (error != null)
+            {
+                return Fail(error);
+            }
+        }
+
+        if (options.FramesGiven && options.ScreenshotPath == null)
+        {
+            return Fail("--frames goes with --screenshot");
+        }
+
+        return new OptionParseResult(options, null);
+    }
+
+    public static string Usage()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine($"usage: {ProgramName} [options]");
+        sb.AppendLine();
+        sb.AppendLine("options:");
+        foreach (var spec in Specs)
+        {
+            if (spec.Hidden)
+            {
+                continue;
+            }
+
+            var left = spec.TakesValue ? $"{spec.Name} {spec.ValueName}" : spec.Name;
+            sb.Append("  ").Append(left.PadRight(20)).Append(' ').AppendLine(spec.Help);
+        }
+
+        return sb.ToString();
+    }
+
+    private static OptionSpec? Find(string name)
+    {
+        foreach (var spec in Specs)
+        {
+            if (string.Equals(spec.Name, name, StringComparison.Ordinal))
+            {
+                return spec;
+            }
+        }
+
+        return null;
+    }
+
+    private static string? Set(Action apply)
+    {
+        apply();
+        return null;
+    }
+
+    private static OptionParseResult Fail(string error) => new(null, error);
+}

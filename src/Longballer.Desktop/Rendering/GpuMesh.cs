@@ -1,0 +1,116 @@
+using Raylib_cs;
+using EngineMesh = Longballer.Engine.Mesh;
+
+namespace Longballer.Desktop.Rendering;
+
+/// <summary>
+/// A mesh uploaded to raylib, kept in the engine mesh's native handle and uploaded again when its version changes.
+/// Meshes of more than 65535 vertices (raylib's 16-bit indices) are uploaded unindexed.
+/// </summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    private Mesh _mesh;
+    private bool _uploaded;
+
+    public int Version { get; private set; } = -1;
+
+    public Mesh Mesh => _mesh;
+
+    public bool IsEmpty => !_uploaded;
+
+    /// <summary>The uploaded copy of the mesh, uploading it first when needed.</summary>
+    public static GpuMesh For(EngineMesh mesh, List<GpuMesh> owned)
+    {
+        if (mesh.NativeHandle is not GpuMesh gpu)
+        {
+            gpu = new GpuMesh();
+            mesh.NativeHandle = gpu;
+            owned.Add(gpu);
+        }
+
+        if (gpu.Version != mesh.Version)
+        {
+            gpu.Upload(mesh);
+        }
+
+        return gpu;
+    }
+
+    private void Upload(EngineMesh source)
+    {
+        Dispose();
+        Version = source.Version;
+        var vertices = source.Vertices;
+        var triangles = source.Triangles;
+        if (vertices.Length == 0 || triangles.Length < 3)
+        {
+            return;
+        }
+
+        var indexed = vertices.Length <= ushort.MaxValue;
+        var count = indexed ? vertices.Length : triangles.Length - triangles.Length % 3;
+        var m = new Mesh
+        {
+            VertexCount = count,
+            TriangleCount = (indexed ? triangles.Length : count) / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(count * 4)),
+        };
+        var normals = source.Normals.Length == vertices.Length ? source.Normals : null;
+        var colors = source.Colors is { } c && c.Length == vertices.Length ? c : null;
+        var uv = source.UV is { } u && u.Length == vertices.Length ? u : null;
+        for (var i = 0; i < count; i++)
+        {
+            var v = indexed ? i : triangles[i];
+            if ((uint)v >= (uint)vertices.Length)
+            {
+                v = 0;
+            }
+
+            var p = vertices[v];
+            m.Vertices[i * 3] = p.X;
+            m.Vertices[i * 3 + 1] = p.Y;
+            m.Vertices[i * 3 + 2] = p.Z;
+            var n = normals?[v] ?? System.Numerics.Vector3.UnitY;
+            m.Normals[i * 3] = n.X;
+            m.Normals[i * 3 + 1] = n.Y;
+            m.Normals[i * 3 + 2] = n.Z;
+            var t = uv?[v] ?? System.Numerics.Vector2.Zero;
+            m.TexCoords[i * 2] = t.X;
+            m.TexCoords[i * 2 + 1] = t.Y;
+            var col = colors?[v] ?? Longballer.Engine.Color.White;
+            m.Colors[i * 4] = col.R8;
+            m.Colors[i * 4 + 1] = col.G8;
+            m.Colors[i * 4 + 2] = col.B8;
+            m.Colors[i * 4 + 3] = col.A8;
+        }
+
+        if (indexed)
+        {
+            var indexCount = triangles.Length - triangles.Length % 3;
+            m.Indices = (ushort*)Raylib.MemAlloc((uint)(indexCount * sizeof(ushort)));
+            for (var i = 0; i < indexCount; i++)
+            {
+                var v = triangles[i];
+                m.Indices[i] = (ushort)((uint)v < (uint)vertices.Length ? v : 0);
+            }
+        }
+
+        Raylib.UploadMesh(ref m, false);
+        _mesh = m;
+        _uploaded = true;
+    }
+
+    public void Dispose()
+    {
+        if (_uploaded)
+        {
+            Raylib.UnloadMesh(_mesh);
+            _uploaded = false;
+        }
+
+        _mesh = default;
+    }
+}

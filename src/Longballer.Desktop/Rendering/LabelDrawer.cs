@@ -1,0 +1,157 @@
+using System.Runtime.CompilerServices;
+using Longballer.Desktop.Text;
+using Longballer.Engine.UI;
+using EngineColor = Longballer.Engine.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Longballer.Desktop.Rendering;
+
+/// <summary>
+/// Draws labels from cached layouts: outline (eight offset copies) or shadow in the effect colour, then the text
+/// with its markup colours and optional top-to-bottom gradient.
+/// </summary>
+internal sealed class LabelDrawer
+{
+    private static readonly (float X, float Y)[] OutlineOffsets =
+        [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
+
+    private readonly FontLibrary _fonts;
+    private readonly TextLayoutEngine _engine;
+    private readonly ConditionalWeakTable<UILabel, TextLayout> _layouts = new();
+
+    public LabelDrawer(FontLibrary fonts, TextLayoutEngine engine)
+    {
+        _fonts = fonts;
+        _engine = engine;
+    }
+
+    /// <summary>Language of a label other than the current one (the font check draws all languages at once).</summary>
+    public Func<UILabel, string?>? LanguageOf { get; set; }
+
+    /// <summary>The label's current layout, made again when the label, the language or the atlases changed.</summary>
+    public TextLayout LayoutOf(UILabel label)
+    {
+        var request = new TextLayoutRequest(label.Text, label.FontSize, label.Width, label.Height, label.Overflow,
+            label.EffectiveAlignment, label.PivotOffset.Y, label.SpacingY, label.MaxLineCount, label.SupportEncoding);
+        var stack = _fonts.GetStack(LanguageOf?.Invoke(label), label.Bold || label.Font is "bold" or "number");
+        if (!_layouts.TryGetValue(label, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts.Add(label, layout);
+        }
+
+        if (layout.Generation != _fonts.Generation || !ReferenceEquals(layout.Stack, stack) ||
+            layout.Request != request)
+        {
+            _engine.Layout(layout, request, stack, _fonts.Generation);
+        }
+
+        return layout;
+    }
+
+    public void Draw(UILabel label, in WidgetFrame frame, float alpha)
+    {
+        if (alpha <= 0.001f || label.Text.Length == 0)
+        {
+            return;
+        }
+
+        var layout = LayoutOf(label);
+        if (layout.Glyphs.Count == 0)
+        {
+            return;
+        }
+
+        var k = label.Width > 0 ? frame.Width / label.Width : 1f;
+        var ox = MathF.Round(frame.X);
+        var oy = MathF.Round(frame.Y);
+        switch (label.Effect)
+        {
+            case UILabelEffect.Outline:
+                {
+                    var d = label.EffectDistance * k;
+                    var c = RenderColor.ToRaylib(label.EffectColor, label.EffectColor.A * alpha);
+                    foreach (var (x, y) in OutlineOffsets)
+                    {
+                        DrawGlyphs(layout, frame, ox + x * d, oy + y * d, k, c, c, null, alpha);
+                    }
+
+                    break;
+                }
+
+            case UILabelEffect.Shadow:
+                {
+                    var d = label.EffectDistance * k;
+                    var c = RenderColor.ToRaylib(label.EffectColor, label.EffectColor.A * alpha);
+                    DrawGlyphs(layout, frame, ox + d, oy + d, k, c, c, null, alpha);
+                    break;
+                }
+        }
+
+        var top = label.Color;
+        var bottom = label.GradientBottom ?? top;
+        DrawGlyphs(layout, frame, ox, oy, k, RenderColor.ToRaylib(top, top.A * alpha),
+            RenderColor.ToRaylib(bottom, top.A * alpha), layout.RunColors.Count > 0 ? label : null, alpha);
+    }
+
+    private static void DrawGlyphs(TextLayout layout, in WidgetFrame frame, float ox, float oy, float k, RlColor top,
+        RlColor bottom, UILabel? markup, float alpha)
+    {
+        var size = layout.FontSize;
+        var lineH = layout.LineHeight * k;
+        var gradient = top.R != bottom.R || top.G != bottom.G || top.B != bottom.B || top.A != bottom.A;
+        var glyphs = layout.Glyphs;
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            var face = g.Face;
+            var s = size / face.PixelsPerEm * k;
+            var info = face.Glyph(g.Glyph);
+            var rec = face.Rect(g.Glyph);
+            var pad = face.Padding;
+            var x0 = ox + g.X * k + (info.OffsetX - pad) * s;
+            var y0 = oy + g.Baseline * k + (info.OffsetY - face.AscentPixels - pad) * s;
+            var x1 = x0 + (rec.Width + 2 * pad) * s;
+            var y1 = y0 + (rec.Height + 2 * pad) * s;
+            var texture = face.Font.Texture;
+            var u0 = (rec.X - pad) / texture.Width;
+            var v0 = (rec.Y - pad) / texture.Height;
+            var u1 = (rec.X + rec.Width + pad) / texture.Width;
+            var v1 = (rec.Y + rec.Height + pad) / texture.Height;
+            var ct = top;
+            var cb = bottom;
+            if (markup != null && g.Color >= 0)
+            {
+                ct = Tint(ct, layout.RunColors[g.Color], alpha, markup.Color.A);
+                cb = Tint(cb, layout.RunColors[g.Color], alpha, markup.Color.A);
+            }
+
+            if (gradient)
+            {
+                var lineTop = oy + (g.Baseline - layout.LineHeight * 0.5f - size * TextLayoutEngine.BaselineBelowMiddle) * k;
+                var t0 = Math.Clamp((y0 - lineTop) / lineH, 0f, 1f);
+                var t1 = Math.Clamp((y1 - lineTop) / lineH, 0f, 1f);
+                (ct, cb) = (Lerp(ct, cb, t0), Lerp(ct, cb, t1));
+            }
+
+            if (!frame.Rotated)
+            {
+                QuadBatch.Quad(texture.Id, x0, y0, x1, y1, u0, v0, u1, v1, ct, cb);
+            }
+            else
+            {
+                QuadBatch.Quad(texture.Id, frame.Turn(x0, y0), frame.Turn(x0, y1), frame.Turn(x1, y1),
+                    frame.Turn(x1, y0), new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0), ct);
+            }
+        }
+    }
+
+    /// <summary>Markup colours tint the label colour (multiplied), alpha included.</summary>
+    private static RlColor Tint(RlColor label, EngineColor run, float alpha, float labelAlpha) =>
+        new((byte)(label.R * run.R), (byte)(label.G * run.G), (byte)(label.B * run.B),
+            (byte)Math.Clamp((int)(run.A * labelAlpha * alpha * 255f), 0, 255));
+
+    private static RlColor Lerp(RlColor a, RlColor b, float t) =>
+        new((byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t),
+            (byte)(a.A + (b.A - a.A) * t));
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Longballer.Engine;
+using Raylib_cs;
+using EngineMaterial = Longballer.Engine.Material;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Longballer.Desktop.Rendering;
+
+/// <summary>
+/// Draws the mesh renderers a 3D camera sees: opaque ones first, then transparent and additive ones from back to
+/// front (by sorting order, then distance), with the lit shader.
+/// </summary>
+internal sealed unsafe class MeshRenderPass : IDisposable
+{
+    private static readonly Comparison<TransparentItem> BackToFront = static (a, b) =>
+    {
+        var c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = b.Depth.CompareTo(a.Depth);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
+    };
+
+    private readonly LitShader _shader;
+    private readonly TextureCache _textures;
+    private readonly List<GpuMesh> _owned = new();
+    private readonly List<TransparentItem> _transparent = new();
+    private RlMaterial _material;
+    private readonly Texture2D _white;
+
+    public MeshRenderPass(TextureCache textures)
+    {
+        _textures = textures;
+        _shader = new LitShader();
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader.IsValid)
+        {
+            _material.Shader = _shader.Shader;
+        }
+        else
+        {
+            Log.Warning("renderer: the mesh shader did not compile; meshes use raylib's default shader");
+        }
+
+        _white = new Texture2D
+        {
+            Id = Rlgl.GetTextureIdDefault(),
+            Width = 1,
+            Height = 1,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+    }
+
+    public int LastDrawCount { get; private set; }
+
+    public void Draw(Camera camera, IReadOnlyList<MeshRenderer> renderers, Light? sun, Matrix4x4 view,
+        Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(CameraMatrices.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(CameraMatrices.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+
+        var cam = camera.GameObject;
+        var camPos = cam.Position;
+        var forward = cam.Forward;
+        var lightDir = sun != null ? Vector3.Normalize(sun.Direction) : new Vector3(0, -1, 0);
+        var lc = sun?.Color ?? Longballer.Engine.Color.Black;
+        var li = sun?.Intensity ?? 0f;
+        var ambient = RenderSettings.AmbientColor;
+        var fog = RenderSettings.FogColor;
+        _shader.SetScene(lightDir, new Vector3(lc.R, lc.G, lc.B) * li, new Vector3(ambient.R, ambient.G, ambient.B),
+            camPos, new Vector4(fog.R, fog.G, fog.B, RenderSettings.Fog ? 1f : 0f),
+            new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd));
+
+        var drawn = 0;
+        _transparent.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!Layers.Contains(camera.CullingMask, r.GameObject.Layer) || r.Mesh == null)
+            {
+                continue;
+            }
+
+            var m = r.Material;
+            if (m.Transparent || m.Additive)
+            {
+                _transparent.Add(new TransparentItem
+                {
+                    Renderer = r,
+                    Depth = Vector3.Dot(r.GameObject.Position - camPos, forward),
+                    Order = i,
+                });
+                continue;
+            }
+
+            drawn += DrawOne(r) ? 1 : 0;
+        }
+
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(BackToFront);
+            Rlgl.DisableDepthMask();
+            foreach (var item in _transparent)
+            {
+                drawn += DrawOne(item.Renderer) ? 1 : 0;
+            }
+
+            Rlgl.EnableDepthMask();
+        }
+
+        LastDrawCount = drawn;
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CameraMatrices.CullFaceDefault);
+        Rlgl.DisableDepthTest();
+    }
+
+    private bool DrawOne(MeshRenderer r)
+    {
+        var gpu = GpuMesh.For(r.Mesh!, _owned);
+        if (gpu.IsEmpty)
+        {
+            return false;
+        }
+
+        EngineMaterial m = r.Material;
+        var texture = _white;
+        if (m.Texture != null && _textures.Sprite(m.Texture) is { } sprite)
+        {
+            texture = _textures.Get(sprite, repeating: true);
+        }
+
+        _material.Maps[0].Texture = texture;
+        _material.Maps[0].Color = RenderColor.ToRaylib(m.Color);
+        _shader.SetMaterial(new Vector4(m.TextureOffset.X, m.TextureOffset.Y, m.TextureScale.X, m.TextureScale.Y),
+            new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), m.Unlit, m.DoubleSided);
+        if (m.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CameraMatrices.CullFaceForEngineMeshes);
+        }
+
+        Rlgl.SetBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        Raylib.DrawMesh(gpu.Mesh, _material, CameraMatrices.ToRaylib(r.GameObject.LocalToWorld));
+        return true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _owned)
+        {
+            g.Dispose();
+        }
+
+        _owned.Clear();
+        _shader.Dispose();
+        if (_material.Maps != null)
+        {
+            Raylib.MemFree(_material.Maps);
+            _material.Maps = null;
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace Longballer.Desktop.Scripting;
+
+public enum ScriptActionKind
+{
+    Wait,
+    ClickPath,
+    ClickPoint,
+    Drag,
+    Key,
+    Back,
+    Screen,
+    Screenshot,
+    Log,
+    Quit,
+}

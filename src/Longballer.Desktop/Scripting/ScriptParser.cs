@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Numerics;
+using Longballer.Engine;
+
+namespace Longballer.Desktop.Scripting;
+
+/// <summary>
+/// Reads a script: one action per line, '#' starts a comment. Time is in frames of 1/60 s; "wait 1.5s" is rounded
+/// up to whole frames.
+/// </summary>
+public static class ScriptParser
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private static readonly Dictionary<string, Key> KeyNames = BuildKeyNames();
+
+    public static List<ScriptAction> Parse(string text)
+    {
+        var actions = new List<ScriptAction>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var action = ParseLine(lines[i], i + 1);
+            if (action != null)
+            {
+                actions.Add(action);
+            }
+        }
+
+        return actions;
+    }
+
+    /// <summary>The action of one line, or null for a blank or comment line.</summary>
+    public static ScriptAction? ParseLine(string raw, int line)
+    {
+        var text = raw.TrimEnd('\r').Trim();
+        if (text.Length == 0 || text[0] == '#')
+        {
+            return null;
+        }
+
+        var space = text.IndexOfAny([' ', '\t']);
+        var verb = (space < 0 ? text : text[..space]).ToLowerInvariant();
+        var rest = space < 0 ? string.Empty : text[(space + 1)..].Trim();
+        var args = rest.Length == 0 ? [] : rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        switch (verb)
+        {
+            case "wait":
+                Expect(args, 1, line, "wait N | wait SECONDSs");
+                return new ScriptAction(ScriptActionKind.Wait, line) { Frames = ParseWait(args[0], line) };
+            case "click" when args.Length == 2 && IsNumber(args[0]) && IsNumber(args[1]):
+                return new ScriptAction(ScriptActionKind.ClickPoint, line) { From = Point(args, 0, line) };
+            case "click":
+                Expect(args, 1, line, "click PATH | click X Y");
+                return new ScriptAction(ScriptActionKind.ClickPath, line) { Text = args[0] };
+            case "drag":
+                Expect(args, 5, line, "drag X1 Y1 X2 Y2 FRAMES");
+                return new ScriptAction(ScriptActionKind.Drag, line)
+                {
+                    From = Point(args, 0, line),
+                    To = Point(args, 2, line),
+                    Frames = PositiveInt(args[4], line, "FRAMES"),
+                };
+            case "key":
+                Expect(args, 1, line, "key NAME");
+                return new ScriptAction(ScriptActionKind.Key, line) { Key = ParseKey(args[0], line) };
+            case "back":
+                Expect(args, 0, line, "back");
+                return new ScriptAction(ScriptActionKind.Back, line);
+            case "screen":
+                Expect(args, 1, line, "screen STATE");
+                return new ScriptAction(ScriptActionKind.Screen, line) { Text = args[0] };
+            case "screenshot":
+                if (rest.Length == 0)
+                {
+                    throw new ScriptParseException(line, "usage: screenshot FILE");
+                }
+
+                return new ScriptAction(ScriptActionKind.Screenshot, line) { Text = rest };
+            case "log":
+                return new ScriptAction(ScriptActionKind.Log, line) { Text = rest };
+            case "quit":
+                Expect(args, 0, line, "quit");
+                return new ScriptAction(ScriptActionKind.Quit, line);
+            default:
+                throw new ScriptParseException(line, $"unknown action '{verb}'");
+        }
+    }
+
+    public static bool TryParseKey(string name, out Key key) => KeyNames.TryGetValue(name.ToLowerInvariant(), out key);
+
+    private static Key ParseKey(string name, int line) =>
+        TryParseKey(name, out var key) ? key : throw new ScriptParseException(line, $"unknown key '{name}'");
+
+    private static int ParseWait(string value, int line)
+    {
+        if (value.EndsWith('s'))
+        {
+            if (!float.TryParse(value[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) ||
+                seconds < 0 || float.IsInfinity(seconds))
+            {
+                throw new ScriptParseException(line, $"bad duration '{value}'");
+            }
+
+            return (int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f);
+        }
+
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
+        {
+            throw new ScriptParseException(line, $"bad frame count '{value}'");
+        }
+
+        return frames;
+    }
+
+    private static int PositiveInt(string value, int line, string what) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new ScriptParseException(line, $"{what} must be a positive whole number, not '{value}'");
+
+    private static Vector2 Point(string[] args, int at, int line)
+    {
+        if (!TryNumber(args[at], out var x) || !TryNumber(args[at + 1], out var y))
+        {
+            throw new ScriptParseException(line, $"bad point '{args[at]} {args[at + 1]}'");
+        }
+
+        return new Vector2(x, y);
+    }
+
+    private static bool IsNumber(string s) => TryNumber(s, out _);
+
+    private static bool TryNumber(string s, out float value) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    private static void Expect(string[] args, int count, int line, string usage)
+    {
+        if (args.Length != count)
+        {
+            throw new ScriptParseException(line, $"usage: {usage}");
+        }
+    }
+
+    private static Dictionary<string, Key> BuildKeyNames()
+    {
+        var map = new Dictionary<string, Key>(StringComparer.Ordinal)
+        {
+            ["space"] = Key.Space,
+            ["enter"] = Key.Enter,
+            ["return"] = Key.Enter,
+            ["escape"] = Key.Escape,
+            ["esc"] = Key.Escape,
+            ["backspace"] = Key.Backspace,
+            ["tab"] = Key.Tab,
+            ["left"] = Key.Left,
+            ["right"] = Key.Right,
+            ["up"] = Key.Up,
+            ["down"] = Key.Down,
+        };
+        for (var c = 'a'; c <= 'z'; c++)
+        {
+            map[c.ToString()] = Key.A + (c - 'a');
+        }
+
+        for (var d = 0; d <= 9; d++)
+        {
+            map[d.ToString(CultureInfo.InvariantCulture)] = Key.Digit0 + d;
+        }
+
+        for (var f = 1; f <= 12; f++)
+        {
+            map["f" + f.ToString(CultureInfo.InvariantCulture)] = Key.F1 + (f - 1);
+        }
+
+        return map;
+    }
+}

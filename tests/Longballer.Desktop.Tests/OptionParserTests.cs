@@ -1,0 +1,64 @@
+using Longballer.Desktop.Hosting;
+
+namespace Longballer.Desktop.Tests;
+
+public class OptionParserTests
+{
+    public static TheoryData<string, string> Good => new()
+    {
+        { "", "frames=240 shot= screen= script= seed= data=default" },
+        { "--seed 42", "frames=240 shot= screen= script= seed=42 data=default" },
+        { "--seed=-7", "frames=240 shot= screen= script= seed=-7 data=default" },
+        { "--screenshot out.png", "frames=240 shot=out.png screen= script= seed= data=default" },
+        { "--screenshot out.png --frames 40", "frames=40 shot=out.png screen= script= seed= data=default" },
+        { "--frames=5 --screenshot=a.png", "frames=5 shot=a.png screen= script= seed= data=default" },
+        { "--screen MAIN --script s.txt", "frames=240 shot= screen=MAIN script=s.txt seed= data=default" },
+        { "--data-dir /tmp/x --resources /tmp/r", "frames=240 shot= screen= script= seed= data=/tmp/x" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Good))]
+    public void Accepts(string line, string expected)
+    {
+        var result = OptionParser.Parse(Split(line));
+        Assert.True(result.Ok, result.Error);
+        var o = result.Options!;
+        var data = o.DataDir == Longballer.Game.GameAppOptions.DefaultDataDir ? "default" : o.DataDir;
+        Assert.Equal(expected,
+            $"frames={o.Frames} shot={o.ScreenshotPath} screen={o.Screen} script={o.ScriptPath} seed={o.Seed} data={data}");
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("-x", "unknown option '-x'")]
+    [InlineData("stray", "unknown option 'stray'")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--seed abc", "--seed needs a whole number")]
+    [InlineData("--seed 1.5", "--seed needs a whole number")]
+    [InlineData("--frames 0 --screenshot a.png", "--frames needs a positive whole number")]
+    [InlineData("--frames -3 --screenshot a.png", "--frames needs a positive whole number")]
+    [InlineData("--frames 10", "--frames goes with --screenshot")]
+    [InlineData("--screenshot --frames 10", "--screenshot needs a value")]
+    [InlineData("--data-dir=", "--data-dir needs a value")]
+    [InlineData("--help=yes", "--help takes no value")]
+    public void Refuses(string line, string message)
+    {
+        var result = OptionParser.Parse(Split(line));
+        Assert.False(result.Ok);
+        Assert.StartsWith(message, result.Error);
+    }
+
+    [Fact]
+    public void HelpAndUsage()
+    {
+        Assert.True(OptionParser.Parse(["--help"]).Options!.Help);
+        Assert.True(OptionParser.Parse(["-h"]).Options!.Help);
+        var usage = OptionParser.Usage();
+        foreach (var spec in OptionParser.Specs)
+        {
+            Assert.Equal(!spec.Hidden, usage.Contains(spec.Name, StringComparison.Ordinal));
+        }
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

@@ -1,0 +1,38 @@
+using Longballer.Desktop.Hosting;
+
+namespace Longballer.Desktop.Tests;
+
+public class ProgramTests
+{
+    [Theory]
+    [InlineData(new[] { "--what" }, 2)]
+    [InlineData(new[] { "--screen", "NO_SUCH_SCREEN" }, 2)]
+    [InlineData(new[] { "--screen", "NONE" }, 2)]
+    [InlineData(new[] { "--screen", "3" }, 2)]
+    [InlineData(new[] { "--script", "/nonexistent/script.txt" }, 2)]
+    [InlineData(new[] { "--help" }, 0)]
+    public void ExitCodesBeforeAnyWindow(string[] args, int code) => Assert.Equal(code, Program.Main(args));
+
+    [Theory]
+    [InlineData("MAIN", true)]
+    [InlineData("GAME_RESULT", true)]
+    [InlineData("main", false)]
+    [InlineData("NONE", false)]
+    [InlineData("15", false)]
+    public void ScreenNames(string name, bool known) => Assert.Equal(known, Program.IsScreenName(name));
+
+    [Fact]
+    public void DisplayCheckNeedsOneOfTheVariables()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Assert.Null(DisplayCheck.Problem(_ => null));
+            return;
+        }
+
+        Assert.Contains("no display", DisplayCheck.Problem(_ => null));
+        Assert.Contains("xvfb-run", DisplayCheck.Problem(_ => ""));
+        Assert.Null(DisplayCheck.Problem(n => n == "DISPLAY" ? ":99" : null));
+        Assert.Null(DisplayCheck.Problem(n => n == "WAYLAND_DISPLAY" ? "wayland-0" : null));
+    }
+}

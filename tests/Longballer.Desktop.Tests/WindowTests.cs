@@ -1,0 +1,135 @@
+using Xunit.Abstractions;
+
+namespace Longballer.Desktop.Tests;
+
+/// <summary>The built game in a real (or virtual) window.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private readonly ITestOutputHelper _output;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "longballer-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests(ITestOutputHelper output)
+    {
+        _output = output;
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static bool Near((byte R, byte G, byte B) c, int r, int g, int b, int tolerance = 12) =>
+        Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance;
+
+    [Fact]
+    public void ScreenshotOfTheMainMenu()
+    {
+        if (!GameProcess.CanOpenWindow(_output))
+        {
+            return;
+        }
+
+        var shot = Path.Combine(_dir, "out.png");
+        var result = GameProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot, "--frames", "240"]);
+        _output.WriteLine(result.Stdout + result.Stderr);
+        Assert.Equal(0, result.ExitCode);
+        var png = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < png.Height; y += 8)
+        {
+            for (var x = 0; x < png.Width; x += 8)
+            {
+                colours.Add(png[x, y]);
+            }
+        }
+
+        Assert.True(colours.Count > 2, $"{colours.Count} colours");
+        // The main camera's sky in a corner, and the white title in the upper middle.
+        Assert.True(Near(png[5, 5], 0x7c, 0xb8, 0xf0), $"corner {png[5, 5]}");
+        var white = 0;
+        for (var x = 300; x < 980; x++)
+        {
+            white += Near(png[x, 220], 255, 255, 255, 20) ? 1 : 0;
+        }
+
+        Assert.True(white > 40, $"{white} title pixels");
+    }
+
+    [Fact]
+    public void ThreeDimensionsKeepPlusXOnTheRightDirectlyAndInARenderTexture()
+    {
+        if (!GameProcess.CanOpenWindow(_output))
+        {
+            return;
+        }
+
+        var shot = Path.Combine(_dir, "render.png");
+        var result = GameProcess.Run(["--render-test", shot]);
+        _output.WriteLine(result.Stdout + result.Stderr);
+        Assert.Equal(0, result.ExitCode);
+        var png = PngImage.Read(shot);
+        // Cubes at x = ±1.5 seen from (0, 1, -8) with a 45° field of view: centres at about x = 640 ± 163, y = 470.
+        AssertRed(png[803, 480]);
+        AssertBlue(png[477, 480]);
+        // The same view in the 256×256 portrait at the top-right corner (left edge 1014, top 10).
+        AssertRed(png[1014 + 186, 10 + 170]);
+        AssertBlue(png[1014 + 70, 10 + 170]);
+        Assert.True(Near(png[1014 + 128, 10 + 40], 0x30, 0x30, 0x30), $"portrait background {png[1142, 50]}");
+    }
+
+    [Fact]
+    public void WithoutADisplayItSaysSoAndExits2()
+    {
+        var result = GameProcess.Run(["--screenshot", Path.Combine(_dir, "x.png")], withDisplay: false);
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("no display", result.Stderr);
+        Assert.Contains("xvfb-run", result.Stderr);
+        Assert.False(File.Exists(Path.Combine(_dir, "x.png")));
+    }
+
+    [Fact]
+    public void UnknownOptionPrintsUsageAndExits2()
+    {
+        var result = GameProcess.Run(["--no-such-option"], withDisplay: false);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("unknown option '--no-such-option'", result.Stderr);
+        Assert.Contains("usage: longballer", result.Stderr);
+    }
+
+    [Fact]
+    public void ScriptTakesAScreenshotAndQuits()
+    {
+        if (!GameProcess.CanOpenWindow(_output))
+        {
+            return;
+        }
+
+        var shot = Path.Combine(_dir, "scripted.png");
+        var script = Path.Combine(_dir, "run.txt");
+        File.WriteAllText(script, $"# main menu after start-up\nwait 10\nlog ready\nscreenshot {shot}\nquit\nwait 100000\n");
+        var result = GameProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--script", script, "--screen", "MAIN"]);
+        _output.WriteLine(result.Stdout + result.Stderr);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("script: ready", result.Stdout);
+        Assert.Equal((1280, 720), (PngImage.Read(shot).Width, PngImage.Read(shot).Height));
+    }
+
+    private static void AssertRed((byte R, byte G, byte B) c) =>
+        Assert.True(c.R > 150 && c.R > 2 * c.B && c.R > 2 * c.G, $"expected red, got {c}");
+
+    private static void AssertBlue((byte R, byte G, byte B) c) =>
+        Assert.True(c.B > 150 && c.B > 2 * c.R, $"expected blue, got {c}");
+}
