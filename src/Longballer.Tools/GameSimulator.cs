@@ -189,6 +189,7 @@ public sealed class GameSimulator : IDisposable
         var dt = options.FrameSeconds;
         var swings_before = pm.swing_count;
         var guard = 0;
+        var last_pitch = -1;
         while (!pm.game_finished)
         {
             if (pm.continue_offered)
@@ -202,6 +203,14 @@ public sealed class GameSimulator : IDisposable
                 {
                     pm.on_decline_continue();
                 }
+            }
+
+            var pitch_number = pm.play_record.pitch_count + pm.play_record.bonus_pitch_count;
+            if (pitch_number != last_pitch)
+            {
+                // The pool hands the same ball out again: a new pitch is told by the count.
+                bot.reset_pitch();
+                last_pitch = pitch_number;
             }
 
             var press = bot.decide(pm, dt);
