@@ -9,6 +9,7 @@ internal sealed class AutoplayBatter
 {
     private readonly BattingBot _bot;
     private PLAY_STATE? _lastState;
+    private int _lastPitch = -1;
 
     public AutoplayBatter(BotSkill skill, int seed) => _bot = new BattingBot(skill, seed);
 
@@ -34,6 +35,14 @@ internal sealed class AutoplayBatter
             }
 
             _lastState = state;
+        }
+
+        // The pool hands the same ball out again: a new pitch is told by the count.
+        var pitch = pm.play_record.pitch_count + pm.play_record.bonus_pitch_count;
+        if (pitch != _lastPitch)
+        {
+            _bot.reset_pitch();
+            _lastPitch = pitch;
         }
 
         if (_bot.decide(pm, dt))

@@ -144,7 +144,7 @@ public static class CGameTemplate
         var speed = CHudStyle.text(screen, "txt_speed", "", 46, Color.White, 0, 28, 600, outline: 4f, depth: 66);
         CHudStyle.pop(speed.GameObject, 1.5f, 0.25f);
 
-        var root = UIBuild.node(screen, "homerun_distance_root", 0, -78);
+        var root = UIBuild.node(screen, "homerun_distance_root", 0, -104);
         CHudStyle.key(root, "title", "game_distance", 22, CUISprites.gold_light, 0, 54, 400, outline: 3f, depth: 74);
         CHudStyle.text(root, "homerun_distance", "0", CIngameTextEffect.distance_font_min, Color.White, 0, 0, 800, outline: 5f, depth: 75);
         var punch = root.AddComponent<TweenScale>();
