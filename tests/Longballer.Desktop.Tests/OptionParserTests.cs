@@ -41,11 +41,28 @@ public class OptionParserTests
     [InlineData("--screenshot --frames 10", "--screenshot needs a value")]
     [InlineData("--data-dir=", "--data-dir needs a value")]
     [InlineData("--help=yes", "--help takes no value")]
+    [InlineData("--play NONE", "--play needs CLASSIC, ONE_OUT or SPEED")]
+    [InlineData("--play classic", "--play needs CLASSIC, ONE_OUT or SPEED")]
+    [InlineData("--play 2", "--play needs CLASSIC, ONE_OUT or SPEED")]
+    [InlineData("--autoplay great", "--autoplay needs perfect, good, average or random")]
+    [InlineData("--autoplay 1", "--autoplay needs perfect, good, average or random")]
     public void Refuses(string line, string message)
     {
         var result = OptionParser.Parse(Split(line));
         Assert.False(result.Ok);
         Assert.StartsWith(message, result.Error);
+    }
+
+    [Theory]
+    [InlineData("--play CLASSIC", "CLASSIC", "")]
+    [InlineData("--play ONE_OUT --autoplay perfect", "ONE_OUT", "Perfect")]
+    [InlineData("--play=SPEED --autoplay=Random", "SPEED", "Random")]
+    [InlineData("--autoplay average", "", "Average")]
+    public void Reads_the_direct_game_and_its_bot(string line, string mode, string skill)
+    {
+        var result = OptionParser.Parse(Split(line));
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal((mode, skill), (result.Options!.Play?.ToString() ?? "", result.Options.Autoplay?.ToString() ?? ""));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Longballer.Desktop.Autoplay;
 using Longballer.Desktop.Diagnostics;
 using Longballer.Desktop.Rendering;
 using Longballer.Desktop.Scripting;
@@ -102,6 +103,8 @@ internal sealed class DesktopHost : IScriptHost
         engine.Render = renderer.Render;
         var runner = _script != null ? new ScriptRunner(_script) : null;
         var screenPending = _options.Screen != null;
+        var playPending = _options.Play != null;
+        var autoplay = _options.Autoplay is { } skill ? new AutoplayBatter(skill, _options.Seed ?? 1) : null;
         var fatalReported = false;
         var paused = false;
         var frames = 0;
@@ -134,6 +137,17 @@ internal sealed class DesktopHost : IScriptHost
             else if (!_options.Automated)
             {
                 InputLatch.Latch(engine.Input);
+            }
+
+            if (playPending && app.IsStarted && !screenPending)
+            {
+                playPending = false;
+                CDirectPlay.start(_options.Play!.Value);
+            }
+
+            if (autoplay != null && app.IsStarted)
+            {
+                autoplay.BeforeFrame(engine.Input, dt);
             }
 
             if (frames == steadyFrom)

@@ -26,6 +26,12 @@ internal sealed class DesktopOptions
 
     public string? ScriptPath { get; set; }
 
+    /// <summary>Single-player mode to start at once after start-up.</summary>
+    public GAME_MODE? Play { get; set; }
+
+    /// <summary>Skill of the batting bot that swings by itself.</summary>
+    public Longballer.Tools.BotSkill? Autoplay { get; set; }
+
     public bool Help { get; set; }
 
     /// <summary>Developer check: render sample text of every language to this PNG and exit.</summary>

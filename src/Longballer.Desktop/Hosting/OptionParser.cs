@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Longballer.Desktop.Autoplay;
+using Longballer.Game;
 
 namespace Longballer.Desktop.Hosting;
 
@@ -32,6 +34,15 @@ internal static class OptionParser
                 : $"--frames needs a positive whole number, not '{v}'"),
         new("--screen", "STATE", "after start-up show this screen (a UI state name such as MAIN)",
             (o, v) => Set(() => o.Screen = v)),
+        new("--play", "MODE", "after start-up start a single-player game: CLASSIC, ONE_OUT or SPEED",
+            (o, v) => Enum.TryParse<GAME_MODE>(v, false, out var m) && m != GAME_MODE.NONE && Enum.IsDefined(m) &&
+                      !int.TryParse(v, out _)
+                ? Set(() => o.Play = m)
+                : $"--play needs CLASSIC, ONE_OUT or SPEED, not '{v}'"),
+        new("--autoplay", "SKILL", "a batting bot swings by itself: perfect, good, average or random",
+            (o, v) => AutoplayBatter.TryParseSkill(v, out var skill)
+                ? Set(() => o.Autoplay = skill)
+                : $"--autoplay needs perfect, good, average or random, not '{v}'"),
         new("--script", "FILE", "play a script of input actions on fixed 1/60 s steps, then exit",
             (o, v) => Set(() => o.ScriptPath = v)),
         new("--font-test", "FILE", "render sample text of every language to a PNG and exit",

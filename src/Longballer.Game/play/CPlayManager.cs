@@ -1163,9 +1163,7 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     }
 
     // UI pool of coin pop-ups ("adcoin") joins here.
-    private static void return_adcoin_ui()
-    {
-    }
+    private static void return_adcoin_ui() => CGame.return_adcoin_all();
 
     // Stadium scoreboard joins here.
     private static void update_stadium_scoreboard(long distance) => _ = distance;

@@ -3,13 +3,21 @@ using Longballer.Engine.UI;
 
 namespace Longballer.Game;
 
-/// <summary>Content of the screens whose own layout has not been built: the title on the main panel, the wait overlay.</summary>
+/// <summary>Content of the screens built in code: the in-game HUD and top bar, the title on the main panel, the wait overlay.</summary>
 public static class CScreenPlaceholders
 {
     public static void fill(UI_STATE state, GameObject screen)
     {
         switch (state)
         {
+            case UI_STATE.GAME:
+                CGameTemplate.build(screen);
+                break;
+
+            case UI_STATE.GAME_TOP:
+                CGameTopTemplate.build(screen);
+                break;
+
             case UI_STATE.MAIN:
                 {
                     var title = UIBuild.label(screen, "title", "LONGBALLER", 110, Color.White, 0, 140, depth: 20, width: 1100);

@@ -1,0 +1,53 @@
+using Longballer.Engine;
+using Longballer.Game;
+using Longballer.Tools;
+
+namespace Longballer.Desktop.Autoplay;
+
+/// <summary>Lets the simulator's batting bot swing in the window, and declines the continue offer for it.</summary>
+internal sealed class AutoplayBatter
+{
+    private readonly BattingBot _bot;
+    private PLAY_STATE? _lastState;
+    private int _lastPitch = -1;
+
+    public AutoplayBatter(BotSkill skill, int seed) => _bot = new BattingBot(skill, seed);
+
+    public static bool TryParseSkill(string text, out BotSkill skill) =>
+        Enum.TryParse(text, true, out skill) && Enum.IsDefined(skill) && !int.TryParse(text, out _);
+
+    /// <summary>Before a frame of dt seconds: presses the swing key when the bot swings.</summary>
+    public void BeforeFrame(InputState input, float dt)
+    {
+        var pm = CPlayManager.Instance;
+        if (pm.continue_offered && !pm.game_finished && CGameManager.Instance.game_state == GAME_STATE.NOT_PLAYING &&
+            pm.continue_count == 0)
+        {
+            pm.on_decline_continue();
+        }
+
+        var state = pm.current_state_type;
+        if (state != _lastState)
+        {
+            if (state == PLAY_STATE.READY)
+            {
+                _bot.reset_pitch();
+            }
+
+            _lastState = state;
+        }
+
+        // The pool hands the same ball out again: a new pitch is told by the count.
+        var pitch = pm.play_record.pitch_count + pm.play_record.bonus_pitch_count;
+        if (pitch != _lastPitch)
+        {
+            _bot.reset_pitch();
+            _lastPitch = pitch;
+        }
+
+        if (_bot.decide(pm, dt))
+        {
+            input.PressSwing();
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using Longballer.Engine;
+
+namespace Longballer.Game;
+
+/// <summary>The four consumables a game can use, in the order power, critical power, anger power, point.</summary>
+public sealed class CGameTopItems : Component
+{
+    public static readonly int[] item_order =
+    [
+        CPlayManager.POWER_ITEM, CPlayManager.CRITICAL_POWER_ITEM, CPlayManager.ANGER_POWER_ITEM, CPlayManager.POINT_ITEM,
+    ];
+
+    public UIUseItem? item1 { get; private set; }
+    public UIUseItem? item2 { get; private set; }
+    public UIUseItem? item3 { get; private set; }
+    public UIUseItem? item4 { get; private set; }
+
+    protected override void Awake()
+    {
+        item1 = bind("item1", 0);
+        item2 = bind("item2", 1);
+        item3 = bind("item3", 2);
+        item4 = bind("item4", 3);
+    }
+
+    private UIUseItem? bind(string name, int order)
+    {
+        var go = GameObject.Find(name);
+        if (go == null)
+        {
+            return null;
+        }
+
+        var view = go.GetComponent<UIUseItem>() ?? go.AddComponent<UIUseItem>();
+        view.item_idx = item_order[order];
+        return view;
+    }
+
+    public UIUseItem? view(int order) => order switch
+    {
+        0 => item1,
+        1 => item2,
+        2 => item3,
+        3 => item4,
+        _ => null,
+    };
+
+    public void refresh()
+    {
+        var list = CPlayManager.Instance.will_consume_item_idx;
+        for (var i = 0; i < 4; i++)
+        {
+            var v = view(i);
+            if (v == null)
+            {
+                continue;
+            }
+
+            var use = list.Contains(v.item_idx);
+            v.refresh(use, use ? CPlayManager.get_consumable_value(v.item_idx) : 0);
+        }
+    }
+}
