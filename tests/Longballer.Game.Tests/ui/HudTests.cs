@@ -46,6 +46,8 @@ public sealed class HudTests : IDisposable
             f.run_until(() => f.pm.current_state_type != PLAY_STATE.READY, 5);
             if (f.pm.current_state_type == PLAY_STATE.HIT && ((CHitState)f.pm.states[PLAY_STATE.HIT]).homerun)
             {
+                // A record or a sweet-spot hit plays its camera sequence first; the banner comes after it.
+                f.run_until(() => fx.txt_homerun!.GameObject.ActiveSelf, 4);
                 Assert.True(fx.txt_homerun!.GameObject.ActiveSelf);
                 Assert.True(fx.grade_a!.GameObject.ActiveSelf || fx.grade_b!.GameObject.ActiveSelf ||
                             fx.grade_c!.GameObject.ActiveSelf);

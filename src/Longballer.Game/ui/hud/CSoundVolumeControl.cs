@@ -6,16 +6,26 @@ namespace Longballer.Game;
 
 /// <summary>
 /// The in-game volume slider: shows the effect volume and sets effect and music volume as the player drags it.
-/// The volumes are not saved here.
+/// The volumes are not saved: every start follows the sound option.
 /// </summary>
 public sealed class CSoundVolumeControl : Component
 {
     public UIScrollBar? scroll { get; private set; }
     public UILabel? label { get; private set; }
 
-    /// <summary>Volumes 0..1 the sound player reads.</summary>
-    public static float effect_volume { get; set; } = 1f;
-    public static float music_volume { get; set; } = 1f;
+    /// <summary>The sound manager's effect volume, 0..1.</summary>
+    public static float effect_volume
+    {
+        get => CSoundManager.Instance.EffectVolume;
+        set => CSoundManager.Instance.set_effect_volume(value);
+    }
+
+    /// <summary>The sound manager's music volume, 0..1.</summary>
+    public static float music_volume
+    {
+        get => CSoundManager.Instance.BgmVolume;
+        set => CSoundManager.Instance.set_bgm_volume(value);
+    }
 
     private Action<float>? changed;
     private bool setting;
