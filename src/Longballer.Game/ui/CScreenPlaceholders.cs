@@ -20,13 +20,36 @@ public static class CScreenPlaceholders
 
             case UI_STATE.MAIN:
                 {
-                    var title = UIBuild.label(screen, "title", "LONGBALLER", 110, Color.White, 0, 140, depth: 20, width: 1100);
+                    // The menu's 3D view leaves the right quarter of the screen to the menu panel.
+                    var panel = UIBuild.sprite(screen, "panel", CUISprites.bg_gradient, 320, 720, Color.White, depth: 1,
+                        type: UISpriteType.Simple);
+                    panel.LeftAnchor = new WidgetAnchor().Set(0.76f, 0);
+                    panel.RightAnchor = new WidgetAnchor().Set(1f, 0);
+                    panel.BottomAnchor = new WidgetAnchor().Set(0f, 0);
+                    panel.TopAnchor = new WidgetAnchor().Set(1f, 0);
+                    var edge = UIBuild.sprite(screen, "edge", CUISprites.white, 4, 720, CUISprites.gold, depth: 2,
+                        type: UISpriteType.Simple);
+                    edge.LeftAnchor = new WidgetAnchor().Set(0.76f, -2);
+                    edge.RightAnchor = new WidgetAnchor().Set(0.76f, 2);
+                    edge.BottomAnchor = new WidgetAnchor().Set(0f, 0);
+                    edge.TopAnchor = new WidgetAnchor().Set(1f, 0);
+                    var logo = UIBuild.node(screen, "logo");
+                    var logoWidget = logo.AddComponent<UIWidget>();
+                    logoWidget.Width = 300;
+                    logoWidget.Height = 200;
+                    logoWidget.LeftAnchor = new WidgetAnchor().Set(0.76f, 0);
+                    logoWidget.RightAnchor = new WidgetAnchor().Set(1f, 0);
+                    logoWidget.TopAnchor = new WidgetAnchor().Set(1f, -60);
+                    var title = UIBuild.label(logo, "title", "LONGBALLER", 38, CUISprites.gold_light, 0, 40, depth: 20, width: 290);
+                    title.GradientBottom = CUISprites.gold;
+                    title.Bold = true;
                     title.Effect = UILabelEffect.Outline;
-                    title.EffectColor = Color.FromBytes(0x0b, 0x1d, 0x4a);
-                    title.EffectDistance = 4;
-                    var sub = UIBuild.label(screen, "subtitle", "HOME RUN DERBY", 40, Color.FromBytes(0xff, 0xd2, 0x3f), 0, 50, depth: 20, width: 900);
-                    sub.Effect = UILabelEffect.Outline;
-                    sub.EffectColor = Color.FromBytes(0x0b, 0x1d, 0x4a);
+                    title.EffectColor = CUISprites.navy;
+                    title.EffectDistance = 3;
+                    var sub = UIBuild.label(logo, "subtitle", "HOME RUN DERBY", 22, Color.White, 0, -6, depth: 20, width: 290);
+                    sub.Bold = true;
+                    sub.Effect = UILabelEffect.Shadow;
+                    sub.EffectColor = new Color(0, 0, 0, 0.6f);
                     break;
                 }
 
