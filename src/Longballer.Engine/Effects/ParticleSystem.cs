@@ -105,9 +105,16 @@ public sealed class ParticleSystem : Component
     protected internal override void Awake()
     {
         _renderer = GetComponent<MeshRenderer>() ?? AddComponent<MeshRenderer>();
+        EnsureSeeded();
         Allocate();
+    }
+
+    /// <summary>Systems that play on awake start again, empty, each time their object comes on (pooled effects).</summary>
+    protected internal override void OnEnable()
+    {
         if (PlayOnAwake)
         {
+            Clear();
             Play();
         }
     }

@@ -135,6 +135,7 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
         yield return end;
 
         // 7: effects.
+        CEffectManager.Instance.initialize();
         bar(0.12f);
         yield return end;
 
