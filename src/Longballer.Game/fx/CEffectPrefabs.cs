@@ -211,7 +211,7 @@ public static class CEffectPrefabs
     {
         var c = band_colors[band];
         var root = new GameObject($"tail_{band + 1:00}");
-        trail(root, 0.18f + 0.1f * band, 0.22f + 0.12f * band,
+        trail(root, 0.22f + 0.1f * band, 0.35f + 0.15f * band,
             new Gradient([0f, 0.25f, 1f], [Color.White, c, c.WithAlpha(0f)]));
         if (band >= 1)
         {
@@ -245,9 +245,9 @@ public static class CEffectPrefabs
         renderer.Material.TextureScale = new Vector2(60f, 1f);
         var line = root.AddComponent<LineRenderer>();
         line.Capacity = CTrajectoryLine.segment_count + 2;
-        line.StartWidth = 0.16f + 0.06f * band;
-        line.EndWidth = 0.3f + 0.12f * band;
-        line.Color = new Gradient([0f, 0.15f, 1f], [c.WithAlpha(0f), c, Color.White.WithAlpha(0.8f)]);
+        line.StartWidth = 0.08f + 0.03f * band;
+        line.EndWidth = 0.18f + 0.08f * band;
+        line.Color = new Gradient([0f, 0.2f, 1f], [c.WithAlpha(0f), c.WithAlpha(0.45f), c.WithAlpha(0.7f)]);
         var scroll = root.AddComponent<ScrollingUVs_Spinning_start_time>();
         scroll.uvAnimationRate = new Vector2(-2f - band, 0f);
         root.AddComponent<CTrajectoryPath>();
@@ -333,11 +333,11 @@ public static class CEffectPrefabs
             p.Radius = 0.55f;
             p.StartLifetime = new FloatRange(0.6f, 1.1f);
             p.StartSpeed = new FloatRange(0.05f, 0.3f);
-            p.StartSize = new FloatRange(0.35f, 0.7f);
+            p.StartSize = new FloatRange(0.6f, 1.1f);
             p.SizeOverLife = Curve.Linear(1f, 0.3f);
             p.Gravity = new Vector3(0f, 2.6f, 0f);
-            p.StartColorA = new Color(1f, 0.25f, 0.55f);
-            p.StartColorB = new Color(1f, 0.5f, 0.1f);
+            p.StartColorA = new Color(0.9f, 0.1f, 0.45f);
+            p.StartColorB = new Color(0.55f, 0.1f, 0.9f);
             p.ColorOverLife = new Gradient([0f, 0.2f, 1f], [Color.Clear, Color.White, Color.Clear]);
         });
         aura.LocalPosition = new Vector3(0f, 0.1f, 0f);
@@ -407,8 +407,8 @@ public static class CEffectPrefabs
         burst_system(root, "confetti", CEffectTextures.confetti, false, (int)(22 * scale) + 8, p =>
         {
             p.StartLifetime = new FloatRange(0.7f, 1f);
-            p.StartSpeed = new FloatRange(5f * scale, 11f * scale);
-            p.StartSize = new FloatRange(0.3f * scale, 0.55f * scale);
+            p.StartSpeed = new FloatRange(8f * scale, 16f * scale);
+            p.StartSize = new FloatRange(0.4f * scale, 0.7f * scale);
             p.Radius = 0.8f * scale;
             p.StartRotation = new FloatRange(0f, 360f);
             p.AngularVelocity = new FloatRange(-720f, 720f);
@@ -432,8 +432,8 @@ public static class CEffectPrefabs
             p.Shape = ParticleShape.Cone;
             p.Angle = 40f;
             p.StartLifetime = new FloatRange(0.8f, 1f);
-            p.StartSpeed = new FloatRange(5f * scale, 9f * scale);
-            p.StartSize = new FloatRange(0.8f * scale, 1.1f * scale);
+            p.StartSpeed = new FloatRange(8f * scale, 13f * scale);
+            p.StartSize = new FloatRange(1.1f * scale, 1.5f * scale);
             p.StartRotation = new FloatRange(-30f, 30f);
             p.AngularVelocity = new FloatRange(-200f, 200f);
             p.Gravity = new Vector3(0f, -14f, 0f);
