@@ -54,7 +54,7 @@ internal sealed class DesktopHost : IScriptHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(_options.Automated ? 0 : 60);
-        var check = _options.FontTestPath != null || _options.RenderTestPath != null;
+        var check = _options.FontTestPath != null || _options.RenderTestPath != null || _options.EffectTestPath != null;
         var audio = !check && StartAudio();
         var fonts = new FontLibrary(FontFileIndex.DefaultRoots(_options.ResourcesDir ?? DefaultResources()));
         var text = new TextLayoutEngine();
@@ -65,6 +65,11 @@ internal sealed class DesktopHost : IScriptHost
             if (_options.FontTestPath != null)
             {
                 return FontCheck.Run(_options.FontTestPath, renderer, fonts, Capture);
+            }
+
+            if (_options.EffectTestPath != null)
+            {
+                return EffectCheck.Run(_options.EffectTestPath, renderer, Capture);
             }
 
             return _options.RenderTestPath != null

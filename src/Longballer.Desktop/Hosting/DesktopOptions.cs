@@ -40,7 +40,10 @@ internal sealed class DesktopOptions
     /// <summary>Developer check: render a small 3D scene, directly and through a render texture, to this PNG.</summary>
     public string? RenderTestPath { get; set; }
 
+    /// <summary>Developer check: render the effect scenes (tails, hits, magic balls, bonus breaks) to PNGs.</summary>
+    public string? EffectTestPath { get; set; }
+
     /// <summary>Runs on fixed 1/60 s steps as fast as it can (screenshots, scripts, font test).</summary>
     public bool Automated => ScreenshotPath != null || ScriptPath != null || FontTestPath != null ||
-                             RenderTestPath != null;
+                             RenderTestPath != null || EffectTestPath != null;
 }

@@ -49,6 +49,8 @@ internal static class OptionParser
             (o, v) => Set(() => o.FontTestPath = v), Hidden: true),
         new("--render-test", "FILE", "render a 3D check scene, directly and through a render texture, to a PNG and exit",
             (o, v) => Set(() => o.RenderTestPath = v), Hidden: true),
+        new("--effect-test", "FILE", "render the effect check scenes to PNGs named after FILE and exit",
+            (o, v) => Set(() => o.EffectTestPath = v), Hidden: true),
         new("--help", null, "show this help", (o, _) => Set(() => o.Help = true)),
     ];
 

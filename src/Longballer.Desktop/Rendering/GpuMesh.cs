@@ -5,7 +5,8 @@ namespace Longballer.Desktop.Rendering;
 
 /// <summary>
 /// A mesh uploaded to raylib, kept in the engine mesh's native handle and uploaded again when its version changes.
-/// Meshes of more than 65535 vertices (raylib's 16-bit indices) are uploaded unindexed.
+/// Meshes of more than 65535 vertices (raylib's 16-bit indices) are uploaded unindexed; a changed mesh of the same
+/// size and triangles has its vertex buffers rewritten in place.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
@@ -38,6 +39,11 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private void Upload(EngineMesh source)
     {
+        if (TryUpdateInPlace(source))
+        {
+            return;
+        }
+
         Dispose();
         Version = source.Version;
         var vertices = source.Vertices;
@@ -58,6 +64,59 @@ internal sealed unsafe class GpuMesh : IDisposable
             TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
             Colors = (byte*)Raylib.MemAlloc((uint)(count * 4)),
         };
+        Fill(source, ref m, count, indexed);
+        if (indexed)
+        {
+            var indexCount = triangles.Length - triangles.Length % 3;
+            m.Indices = (ushort*)Raylib.MemAlloc((uint)(indexCount * sizeof(ushort)));
+            for (var i = 0; i < indexCount; i++)
+            {
+                var v = triangles[i];
+                m.Indices[i] = (ushort)((uint)v < (uint)vertices.Length ? v : 0);
+            }
+        }
+
+        Raylib.UploadMesh(ref m, false);
+        _mesh = m;
+        _uploaded = true;
+    }
+
+    /// <summary>
+    /// Dynamic meshes (effects) change their vertices every frame but keep their size and triangles: rewrite the
+    /// vertex buffers in place instead of making new GPU buffers.
+    /// </summary>
+    private bool TryUpdateInPlace(EngineMesh source)
+    {
+        var vertices = source.Vertices;
+        var triangles = source.Triangles;
+        if (!_uploaded || _mesh.Indices == null || vertices.Length != _mesh.VertexCount ||
+            triangles.Length != _mesh.TriangleCount * 3)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < triangles.Length; i++)
+        {
+            if (_mesh.Indices[i] != triangles[i])
+            {
+                return false;
+            }
+        }
+
+        var count = vertices.Length;
+        Fill(source, ref _mesh, count, true);
+        Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, count * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(_mesh, 1, _mesh.TexCoords, count * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, count * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, count * 4, 0);
+        Version = source.Version;
+        return true;
+    }
+
+    private static void Fill(EngineMesh source, ref Mesh m, int count, bool indexed)
+    {
+        var vertices = source.Vertices;
+        var triangles = source.Triangles;
         var normals = source.Normals.Length == vertices.Length ? source.Normals : null;
         var colors = source.Colors is { } c && c.Length == vertices.Length ? c : null;
         var uv = source.UV is { } u && u.Length == vertices.Length ? u : null;
@@ -86,21 +145,6 @@ internal sealed unsafe class GpuMesh : IDisposable
             m.Colors[i * 4 + 2] = col.B8;
             m.Colors[i * 4 + 3] = col.A8;
         }
-
-        if (indexed)
-        {
-            var indexCount = triangles.Length - triangles.Length % 3;
-            m.Indices = (ushort*)Raylib.MemAlloc((uint)(indexCount * sizeof(ushort)));
-            for (var i = 0; i < indexCount; i++)
-            {
-                var v = triangles[i];
-                m.Indices[i] = (ushort)((uint)v < (uint)vertices.Length ? v : 0);
-            }
-        }
-
-        Raylib.UploadMesh(ref m, false);
-        _mesh = m;
-        _uploaded = true;
     }
 
     public void Dispose()

@@ -136,6 +136,7 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
         yield return end;
 
         // 7: effects.
+        CEffectManager.Instance.initialize();
         bar(0.12f);
         yield return end;
 

@@ -21,13 +21,13 @@ public sealed class CBall : Component, ITriggerHandler
 
     public BALL_STATE ball_state { get; private set; }
 
-    /// <summary>Tail, trajectory and magic-ball effects of the ball; none until the effects exist.</summary>
-    public Component? ball_effect { get; private set; }
+    /// <summary>Tail, trajectory and magic-ball effects of the ball.</summary>
+    public CBallEffect? ball_effect { get; private set; }
 
     public MeshRenderer? ball_mesh_renderer { get; private set; }
 
-    /// <summary>Seam spin; none until the spin animator exists. <see cref="is_scrolling"/> keeps the flag.</summary>
-    public Component? ball_scrolling { get; private set; }
+    /// <summary>Seam spin. <see cref="is_scrolling"/> keeps the flag.</summary>
+    public ScrollingUVs_Spinning_start_time? ball_scrolling { get; private set; }
 
     public bool is_visible { get; private set; } = true;
 
@@ -41,6 +41,8 @@ public sealed class CBall : Component, ITriggerHandler
     protected override void Awake()
     {
         ball_mesh_renderer = GameObject.FindChild(mesh_child_name)?.GetComponent<MeshRenderer>();
+        ball_scrolling = GameObject.FindChild(mesh_child_name)?.GetComponent<ScrollingUVs_Spinning_start_time>();
+        ball_effect = GetComponent<CBallEffect>();
         body = GetComponent<Rigidbody>();
         tween = GetComponent<PathMoveTween>();
     }

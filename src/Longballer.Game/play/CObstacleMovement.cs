@@ -30,7 +30,7 @@ public sealed class CObstacleMovement : Component
 
     public Vector3 initial_euler { get; private set; }
 
-    /// <summary>Its own copy of the break effect; none until the effects exist.</summary>
+    /// <summary>Its own copy of the break effect named by effect_string (inactive until a break).</summary>
     public GameObject? effect { get; set; }
 
     public bool is_visible { get; private set; } = true;
@@ -42,7 +42,18 @@ public sealed class CObstacleMovement : Component
     {
         initial_position = GameObject.LocalPosition;
         initial_euler = GameObject.LocalEulerAngles;
+        if (effect == null && common_effect()?.effect is { } template)
+        {
+            effect = GameObject.Instantiate(template);
+            effect.Name = template.Name;
+            effect.SetActive(false);
+        }
     }
+
+    private EffectData? common_effect() =>
+        effect_string.Length > 0 && CEffectManager.has_instance && CEffectManager.Instance.initialized
+            ? CEffectManager.Instance.find_common_effect(effect_string)
+            : null;
 
     protected override void OnEnable()
     {
@@ -158,11 +169,15 @@ public sealed class CObstacleMovement : Component
         effect?.SetActive(false);
     }
 
-    // Second sound of the common effect named effect_string; the effect manager joins here.
-    private string effect_second_sound() => string.Empty;
+    // Coin sound of the common effect named effect_string.
+    private string effect_second_sound() => common_effect()?.sound_clip_2 ?? string.Empty;
 
-    // Sound of the common break effect; the effect and sound managers join here.
+    // Break sound of the common effect.
     private void play_effect_sound()
     {
+        if (common_effect()?.sound_clip is { Length: > 0 } clip)
+        {
+            CPlayManager.play_sound(clip);
+        }
     }
 }

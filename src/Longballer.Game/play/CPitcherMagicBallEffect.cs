@@ -1,22 +1,42 @@
 using Longballer.Engine;
+using Longballer.Engine.Effects;
 
 namespace Longballer.Game;
 
-/// <summary>The glow around the pitcher while a magic ball is coming; its particles come with the effects.</summary>
+/// <summary>The glow around the pitcher while a magic ball is coming.</summary>
 public sealed class CPitcherMagicBallEffect : Component
 {
-    private bool playing;
+    private readonly List<ParticleSystem> systems = new();
 
-    /// <summary>The particle system among the children; none until the effects exist.</summary>
-    public Component? particle_system { get; private set; }
+    /// <summary>The particle system among the children (the others play and stop with it).</summary>
+    public ParticleSystem? particle_system { get; private set; }
 
-    protected override void Awake() => stop();
+    protected override void Awake()
+    {
+        systems.Clear();
+        GameObject.CollectComponents(systems, true);
+        particle_system = systems.Count > 0 ? systems[0] : null;
+        stop();
+    }
 
-    public void play() => playing = true;
+    public void play()
+    {
+        foreach (var s in systems)
+        {
+            s.Clear();
+            s.Play();
+        }
+    }
 
-    public void stop() => playing = false;
+    public void stop()
+    {
+        foreach (var s in systems)
+        {
+            s.Stop();
+        }
+    }
 
-    public bool is_play() => playing;
+    public bool is_play() => particle_system?.IsPlaying ?? false;
 
     public void set_visible(bool flag) => GameObject.SetActive(flag);
 }

@@ -1092,29 +1092,84 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
         }
     }
 
-    // Pitcher's magic-ball glow: the effect manager's single instance joins here.
+    // Pitcher's magic-ball glow: the effect manager's single instance.
     public static void play_pitcher_magic_ball_effect()
     {
+        var glow = effects?.ref_pitcher_magic_ball_effect;
+        if (glow == null)
+        {
+            return;
+        }
+
+        var at = has_instance && Instance.pitcher != null ? Instance.pitcher.GameObject.Position : pitcher_glow_position;
+        glow.GameObject.Position = at;
+        glow.set_visible(true);
+        glow.play();
     }
 
     public static void stop_pitcher_magic_ball_effect()
     {
+        var glow = effects?.ref_pitcher_magic_ball_effect;
+        if (glow != null && glow.is_play())
+        {
+            glow.stop();
+        }
     }
 
-    // Ball tail, trajectory line and magic-ball effects of the effect manager join here.
+    // Where the glow stands without a pitcher figure: on the mound, behind the release point.
+    private static readonly System.Numerics.Vector3 pitcher_glow_position = new(0f, 0f, CStadium.release_z + 0.6f);
+
+    private static CEffectManager? effects => CEffectManager.has_instance ? CEffectManager.Instance : null;
+
+    // Ball tail, trajectory line and magic-ball effects of the effect manager.
     public static void show_ball_pitch_effects(CBall ball, BALL_TYPE ball_kind)
     {
-        _ = ball;
-        _ = ball_kind;
+        var em = effects;
+        if (em == null)
+        {
+            return;
+        }
+
+        em.hide_tail_effect(ball);
+        em.hide_trajectory_line(ball);
+        em.hide_magic_ball_effect(ball);
+        em.show_magic_ball_effect(ball_kind, ball);
     }
 
-    public static void hide_ball_magic_effect(CBall ball) => _ = ball;
+    public static void hide_ball_magic_effect(CBall ball) => effects?.hide_magic_ball_effect(ball);
 
+    /// <summary>Tail and line for the distance; on a home run also the hit burst (not in speed games) and sounds.</summary>
     public static void show_hit_effects(CBall ball, float distance, bool speed_mode)
     {
-        _ = ball;
-        _ = distance;
-        _ = speed_mode;
+        var em = effects;
+        if (em == null)
+        {
+            return;
+        }
+
+        var homerun = has_instance && Instance.GetComponent<CHitState>() is { homerun: true };
+        em.hide_magic_ball_effect(ball);
+        if (homerun && !speed_mode)
+        {
+            em.show_hit_effect(distance);
+        }
+
+        em.show_tail_effect(distance, ball);
+        em.show_trajectory_line(distance, ball);
+        if (!homerun)
+        {
+            return;
+        }
+
+        if (em.get_ball_hitting_sound(distance) is { Length: > 0 } hitting)
+        {
+            play_sound(hitting);
+        }
+
+        if (em.get_ball_flying_sound(distance) is { Length: > 0 } flying)
+        {
+            play_sound(flying);
+        }
     }
 
     // The batter's menu idle routines stop here once the figures are animated.
