@@ -52,15 +52,16 @@ public sealed class WindowTests : IDisposable
         }
 
         Assert.True(colours.Count > 2, $"{colours.Count} colours");
-        // The main camera's sky in a corner, and the white title in the upper middle.
-        Assert.True(Near(png[5, 5], 0x7c, 0xb8, 0xf0), $"corner {png[5, 5]}");
-        var white = 0;
-        for (var x = 300; x < 980; x++)
+        // The menu's 3D view on the left, the menu panel with the gold title in the right quarter.
+        Assert.False(Near(png[5, 5], 0, 0, 0, 8), $"corner {png[5, 5]}");
+        var gold = 0;
+        for (var x = 980; x < 1275; x++)
         {
-            white += Near(png[x, 220], 255, 255, 255, 20) ? 1 : 0;
+            var (r, g, b) = png[x, 120];
+            gold += r > 200 && g > 160 && b < 150 ? 1 : 0;
         }
 
-        Assert.True(white > 40, $"{white} title pixels");
+        Assert.True(gold > 40, $"{gold} title pixels");
     }
 
     [Fact]
