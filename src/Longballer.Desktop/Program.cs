@@ -13,6 +13,12 @@ public static class Program
             return previewCode;
         }
 
+        // Developer view of the stadium and figures: --world-preview WHAT OUT.png
+        if (args is ["--world-preview", var what, var output])
+        {
+            return Preview.WorldPreview.Run(what, output);
+        }
+
         var parsed = OptionParser.Parse(args);
         if (!parsed.Ok)
         {
