@@ -46,6 +46,9 @@ public class OptionParserTests
     [InlineData("--play 2", "--play needs CLASSIC, ONE_OUT or SPEED")]
     [InlineData("--autoplay great", "--autoplay needs perfect, good, average or random")]
     [InlineData("--autoplay 1", "--autoplay needs perfect, good, average or random")]
+    [InlineData("--bench-frames 0", "--bench-frames needs a positive whole number")]
+    [InlineData("--bench-frames many", "--bench-frames needs a positive whole number")]
+    [InlineData("--low-quality=1", "--low-quality takes no value")]
     public void Refuses(string line, string message)
     {
         var result = OptionParser.Parse(Split(line));

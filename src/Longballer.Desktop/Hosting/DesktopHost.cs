@@ -53,7 +53,7 @@ internal sealed class DesktopHost : IScriptHost
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        Raylib.SetTargetFPS(_options.Automated ? 0 : 60);
+        Raylib.SetTargetFPS(_options.Automated || _options.BenchFrames != null ? 0 : 60);
         var check = _options.FontTestPath != null || _options.RenderTestPath != null || _options.EffectTestPath != null;
         var audio = !check && StartAudio();
         var fonts = new FontLibrary(FontFileIndex.DefaultRoots(_options.ResourcesDir ?? DefaultResources()));
@@ -117,6 +117,8 @@ internal sealed class DesktopHost : IScriptHost
         var steadyFrom = Math.Max(1, _options.Frames - 60);
         long steadyAllocated = 0;
         var steadyClock = new Stopwatch();
+        var bench = _options.BenchFrames is { } benchFrames ? new FrameBench(benchFrames) : null;
+        var lowQualityPending = _options.LowQuality;
         while (!Raylib.WindowShouldClose() && !app.QuitRequested)
         {
             SyncScreen(engine.Screen);
@@ -189,6 +191,18 @@ internal sealed class DesktopHost : IScriptHost
             }
 
             Raylib.EndDrawing();
+            if (lowQualityPending && app.IsStarted)
+            {
+                lowQualityPending = false;
+                CQualityManager.Instance.set_quality(QUALITY_TYPE.LOW);
+            }
+
+            if (bench != null && app.IsStarted && !playPending && bench.Frame())
+            {
+                Console.WriteLine($"{OptionParser.ProgramName}: {bench.Report()}");
+                return 0;
+            }
+
             if (screenPending && app.IsStarted)
             {
                 screenPending = false;

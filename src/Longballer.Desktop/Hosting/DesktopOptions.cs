@@ -43,6 +43,12 @@ internal sealed class DesktopOptions
     /// <summary>Developer check: render the effect scenes (tails, hits, magic balls, bonus breaks) to PNGs.</summary>
     public string? EffectTestPath { get; set; }
 
+    /// <summary>Frames to measure after start-up (uncapped, real time), or none.</summary>
+    public int? BenchFrames { get; set; }
+
+    /// <summary>Low quality for this run only.</summary>
+    public bool LowQuality { get; set; }
+
     /// <summary>Runs on fixed 1/60 s steps as fast as it can (screenshots, scripts, font test).</summary>
     public bool Automated => ScreenshotPath != null || ScriptPath != null || FontTestPath != null ||
                              RenderTestPath != null || EffectTestPath != null;

@@ -43,6 +43,12 @@ internal static class OptionParser
             (o, v) => AutoplayBatter.TryParseSkill(v, out var skill)
                 ? Set(() => o.Autoplay = skill)
                 : $"--autoplay needs perfect, good, average or random, not '{v}'"),
+        new("--bench-frames", "N", "after start-up measure N frames uncapped, print p50/p95/p99 frame times, exit",
+            (o, v) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0
+                ? Set(() => o.BenchFrames = n)
+                : $"--bench-frames needs a positive whole number, not '{v}'"),
+        new("--low-quality", null, "draw with the low quality setting for this run (the saved option is kept)",
+            (o, _) => Set(() => o.LowQuality = true)),
         new("--script", "FILE", "play a script of input actions on fixed 1/60 s steps, then exit",
             (o, v) => Set(() => o.ScriptPath = v)),
         new("--font-test", "FILE", "render sample text of every language to a PNG and exit",
