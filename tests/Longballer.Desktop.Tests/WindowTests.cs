@@ -52,8 +52,11 @@ public sealed class WindowTests : IDisposable
         }
 
         Assert.True(colours.Count > 2, $"{colours.Count} colours");
-        // The main camera's sky in a corner, and the white title in the upper middle.
-        Assert.True(Near(png[5, 5], 0x7c, 0xb8, 0xf0), $"corner {png[5, 5]}");
+        // The stadium fills the picture (no bare camera background in a corner), the infield dirt below the
+        // middle, and the white title in the upper middle.
+        Assert.False(Near(png[5, 5], 0x7c, 0xb8, 0xf0), $"corner {png[5, 5]}");
+        var (r, g, b) = png[640, 650];
+        Assert.True(r > g && g > b && r > 150, $"infield {png[640, 650]}");
         var white = 0;
         for (var x = 300; x < 980; x++)
         {

@@ -47,6 +47,9 @@ public static class FigurePrefabs
         var follower = rig.AddComponent<PropSocketFollower>();
         follower.prop_bone = human;
         follower.prop_bone2 = animal;
+        var character = rig.AddComponent<CCharacter>();
+        character.prop_bone = human;
+        character.prop_bone2 = animal;
         return rig;
     }
 
