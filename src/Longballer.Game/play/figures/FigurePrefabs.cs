@@ -28,7 +28,12 @@ public static class FigurePrefabs
                     resources.RegisterTemplate(string.Format(character_path, name), () => FigureBuilder.Build(FigureStyles.Of(name)));
                     break;
                 case ITEM_TYPE.BAT:
-                    resources.RegisterTemplate(string.Format(item_path, name), () => BatBuilder.Build(name));
+                    resources.RegisterTemplate(string.Format(item_path, name), () =>
+                    {
+                        var bat = BatBuilder.Build(name);
+                        bat.AddComponent<CBatShaderChanger>();
+                        return bat;
+                    });
                     break;
             }
         }
