@@ -41,6 +41,7 @@ public sealed class CBall : Component, ITriggerHandler
     protected override void Awake()
     {
         ball_mesh_renderer = GameObject.FindChild(mesh_child_name)?.GetComponent<MeshRenderer>();
+        ball_scrolling = GameObject.FindChild(mesh_child_name)?.GetComponent<BallSeamSpin>();
         body = GetComponent<Rigidbody>();
         tween = GetComponent<PathMoveTween>();
     }
