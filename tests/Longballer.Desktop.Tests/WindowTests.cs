@@ -52,8 +52,10 @@ public sealed class WindowTests : IDisposable
         }
 
         Assert.True(colours.Count > 2, $"{colours.Count} colours");
-        // The menu's 3D view on the left, the menu panel with the gold title in the right quarter.
+        // The menu's 3D view fills the left (no bare camera background in a corner), the menu panel with the
+        // gold title fills the right quarter.
         Assert.False(Near(png[5, 5], 0, 0, 0, 8), $"corner {png[5, 5]}");
+        Assert.False(Near(png[5, 5], 0x7c, 0xb8, 0xf0), $"corner {png[5, 5]}");
         var gold = 0;
         for (var x = 980; x < 1275; x++)
         {

@@ -133,14 +133,21 @@ internal sealed unsafe class MeshRenderPass : IDisposable
 
         EngineMaterial m = r.Material;
         var texture = _white;
-        if (m.Texture != null && _textures.Sprite(m.Texture) is { } sprite)
+        var uv = new Vector4(m.TextureOffset.X, m.TextureOffset.Y, m.TextureScale.X, m.TextureScale.Y);
+        if (m.RenderTexture?.NativeHandle is RenderTargetHandle target)
+        {
+            // Render targets are stored bottom-up.
+            texture = target.Target.Texture;
+            uv = new Vector4(uv.X, uv.Y + uv.W, uv.Z, -uv.W);
+        }
+        else if (m.Texture != null && _textures.Sprite(m.Texture) is { } sprite)
         {
             texture = _textures.Get(sprite, repeating: true);
         }
 
         _material.Maps[0].Texture = texture;
         _material.Maps[0].Color = RenderColor.ToRaylib(m.Color);
-        _shader.SetMaterial(new Vector4(m.TextureOffset.X, m.TextureOffset.Y, m.TextureScale.X, m.TextureScale.Y),
+        _shader.SetMaterial(uv,
             new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), m.Unlit, m.DoubleSided);
         if (m.DoubleSided)
         {

@@ -218,6 +218,8 @@ internal sealed class SceneRenderer : IDisposable
             Height = rt.Height,
         };
         Raylib.SetTextureFilter(handle.Target.Texture, TextureFilter.Bilinear);
+        // A picture shown on a wider surface repeats its border colour rather than itself.
+        Raylib.SetTextureWrap(handle.Target.Texture, TextureWrap.Clamp);
         rt.NativeHandle = handle;
         _targets.Add(handle);
         return handle;

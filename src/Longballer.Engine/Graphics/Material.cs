@@ -12,6 +12,9 @@ public sealed class Material
     /// <summary>Name of a texture in the sprite/texture registry, or none.</summary>
     public string? Texture { get; set; }
 
+    /// <summary>A camera's off-screen picture shown instead of <see cref="Texture"/>, when set.</summary>
+    public RenderTexture? RenderTexture { get; set; }
+
     public System.Numerics.Vector2 TextureOffset { get; set; }
 
     public System.Numerics.Vector2 TextureScale { get; set; } = System.Numerics.Vector2.One;
@@ -31,6 +34,7 @@ public sealed class Material
     {
         Color = Color,
         Texture = Texture,
+        RenderTexture = RenderTexture,
         TextureOffset = TextureOffset,
         TextureScale = TextureScale,
         Unlit = Unlit,

@@ -17,7 +17,7 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
     public Component? stadium_scoreboard { get; set; }
 
     /// <summary>Photo capture; inactive except while a photo is taken.</summary>
-    public Component? capture_photo { get; set; }
+    public CCapturePhoto? capture_photo { get; set; }
 
     public GAME_STATE game_state { get; set; } = GAME_STATE.NOT_PLAYING;
 
@@ -141,10 +141,12 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
         yield return end;
 
         // 8: character resources.
+        CCharacterResourceManager.Instance.initialize();
         bar(0.14f);
         yield return end;
 
         // 9: character pool.
+        CCharacterManager.Instance.initalize();
         bar(0.16f);
         yield return end;
 
@@ -224,9 +226,54 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
             Log.Warning($"main menu: {e.Message}");
         }
 
+        CPlayManager.Instance.instance_hitter();
+
         game_state = GAME_STATE.NOT_PLAYING;
         startup_finished = true;
         StopAllRoutines();
+    }
+
+    /// <summary>Takes a new portrait of the mounted character for the stadium's big screen.</summary>
+    public void update_stadium_screen_photo()
+    {
+        if (capture_photo == null || capture_photo.IsDestroyed)
+        {
+            return;
+        }
+
+        capture_photo.GameObject.SetActive(true);
+        CCapturePhoto.OnCapturePhotoFinished = on_update_stadium_screen_photo_callback;
+        capture_photo.capture();
+    }
+
+    public void on_update_stadium_screen_photo_callback()
+    {
+        if (capture_photo == null)
+        {
+            return;
+        }
+
+        set_stadium_photo(capture_photo.get_photo());
+        capture_photo.GameObject.SetActive(false);
+    }
+
+    // The scoreboard takes the picture once it exists; until then it goes on the big screen's material itself.
+    private static void set_stadium_photo(RenderTexture? photo)
+    {
+        var screen = GameEngine.Current.Scene.Find(StadiumBuilder.root_name + "/" + StadiumBuilder.scoreboard_name + "/" + StadiumBuilder.screen_name);
+        var renderer = screen?.GetComponent<MeshRenderer>();
+        if (renderer?.Material is not { } material || photo == null)
+        {
+            return;
+        }
+
+        // The square portrait sits in the middle of the wide screen; the border colour fills the sides.
+        var size = renderer.Mesh is { } mesh ? mesh.Bounds.Max - mesh.Bounds.Min : System.Numerics.Vector3.One;
+        var aspect = size.Y > 0 ? size.X / size.Y : 1f;
+        material.RenderTexture = photo;
+        material.Color = Color.White;
+        material.TextureScale = new System.Numerics.Vector2(aspect * photo.Height / photo.Width, 1f);
+        material.TextureOffset = new System.Numerics.Vector2((1f - material.TextureScale.X) * 0.5f, 0f);
     }
 
     private static void load_localization()

@@ -24,6 +24,7 @@ public static class GameScene
         camera.FarClip = 1200f;
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = Color.FromBytes(0x7c, 0xb8, 0xf0);
+        camera.CullingMask = ~Layers.MaskOf(Layers.NameToLayer(CCapturePhoto.capture_layer));
         cameraObject.LocalPosition = new Vector3(0f, 1.9f, -5.5f);
         cameraObject.LocalEulerAngles = new Vector3(6f, 0f, 0f);
 
@@ -32,9 +33,10 @@ public static class GameScene
         sun.LocalEulerAngles = new Vector3(50f, -30f, 0f);
 
         build_ui_root();
+        var photo = StadiumScene.build();
 
         var manager = new GameObject("GameManager");
-        manager.AddComponent<CGameManager>();
+        manager.AddComponent<CGameManager>().capture_photo = photo;
     }
 
     private static void build_ui_root()

@@ -7,7 +7,7 @@ public sealed class CPitchingMachine : Component
 {
     public const string template_path = "prefabs/bg_prop_pitching_machine001";
 
-    /// <summary>The machine's animated part ("bg_prop_pitching_machine001"); its animation comes with the art.</summary>
+    /// <summary>The machine's animated part ("bg_prop_pitching_machine001"), whose animator plays the throw.</summary>
     public GameObject? anim { get; private set; }
 
     public GameObject? muzzle { get; private set; }
@@ -21,7 +21,11 @@ public sealed class CPitchingMachine : Component
         muzzle = GameObject.FindDeep("bn_03");
     }
 
-    public void play_animation() => play_count++; // the machine's animation clip plays here
+    public void play_animation()
+    {
+        play_count++;
+        anim?.GetComponent<Longballer.Engine.Animation.Animator>()?.Play(PlayModels.machine_throw_clip);
+    }
 
     public void destroy() => GameObject.Destroy(GameObject);
 }

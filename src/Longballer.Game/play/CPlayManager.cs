@@ -148,7 +148,6 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
         will_consume_item_idx = new List<int>();
         latest_homerun = false;
         bonus_object_manager = GameObject.AddComponent<CBonusObjectManager>();
-        instance_hitter();
     }
 
     protected override void Start()
@@ -817,7 +816,7 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
         {
             if (pitcher != null)
             {
-                GameObject.Destroy(pitcher.GameObject);
+                CCharacterManager.Instance.destroy(pitcher.GameObject);
                 pitcher = null;
             }
         }
@@ -1011,29 +1010,116 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
 
     // ---------------------------------------------------------------- figures
 
+    public static readonly Vector3 hitter_position = new(-1.05f, 0f, 0.05f);
+    public static readonly Vector3 pitcher_position = new(0f, 0.1f, 20f);
+    public const float hitter_scale = 1.5f;
+
+    /// <summary>The batter in the mounted character and bat; again whenever the mounted items change.</summary>
     public void instance_hitter()
     {
-        if (hitter != null && !hitter.IsDestroyed)
+        var characters = CCharacterManager.Instance;
+        if (hitter != null && !hitter.IsDestroyed && characters.used_objects.Contains(hitter))
         {
-            return;
+            stop_hitter_menu_animation();
+            characters.destroy(hitter.GameObject);
         }
 
-        var obj = new GameObject("hitter");
-        update_hitter(obj.AddComponent<CCharacter>());
+        var items = user.item_manager;
+        var character = characters.create_hitter(items.get_mount_idx(ITEM_TYPE.CHAR), items.get_mount_idx(ITEM_TYPE.BAT));
+        character.GameObject.Position = hitter_position;
+        update_hitter(character);
+        update_hitter_size(items.get_mount_idx(ITEM_TYPE.CHAR));
+        update_hitter_animation(ANIMATION_TYPE.MAIN_IDLE);
+        game_manager.update_stadium_screen_photo();
     }
 
     public void instance_pitcher()
     {
-        var obj = new GameObject("pitcher");
-        obj.Position = new Vector3(0f, 0.1f, 20f);
-        update_pitcher(obj.AddComponent<CCharacter>());
+        var character = CCharacterManager.Instance.create_random_pitcher();
+        character.GameObject.Position = pitcher_position;
+        character.GameObject.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        update_pitcher(character);
     }
 
-    public void update_hitter(CCharacter character) => hitter = character;
+    public void update_hitter(CCharacter character)
+    {
+        hitter = character;
+        var rotator = CUIManager.has_instance
+            ? CUIManager.Instance.get_object(UI_STATE.MAIN)?.GetComponentInChildren<CObjectRotator>()
+            : null;
+        rotator?.initialize(character.GameObject);
+    }
 
-    public void update_hitter_size(int hitter_idx) => _ = hitter_idx; // sizes of the character table apply here
+    public void update_hitter_size(int hitter_idx)
+    {
+        if (hitter == null)
+        {
+            return;
+        }
 
-    public void update_hitter_animation(ANIMATION_TYPE animation_type) => hitter?.play_animation(animation_type, 0);
+        var scale = hitter_scale;
+        if (CTableManager.Instance.character_size.TryGetValue(hitter_idx, out var size))
+        {
+            scale *= size.ratio;
+        }
+
+        hitter.GameObject.LocalScale = new Vector3(scale);
+    }
+
+    public void update_hitter_animation(ANIMATION_TYPE animation_type)
+    {
+        stop_hitter_menu_animation();
+        switch (animation_type)
+        {
+            case ANIMATION_TYPE.GAME_TO_MAIN:
+                StartRoutine(routine_hitter_game_to_main(), nameof(routine_hitter_game_to_main));
+                break;
+            case ANIMATION_TYPE.MAIN_TO_GAME:
+                StartRoutine(routine_hitter_main_to_game(), nameof(routine_hitter_main_to_game));
+                break;
+            case ANIMATION_TYPE.MAIN_IDLE:
+                StartRoutine(routine_hitter_main_idle(), nameof(routine_hitter_main_idle));
+                break;
+        }
+
+        if (hitter != null)
+        {
+            hitter.GameObject.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        }
+    }
+
+    /// <summary>The menu idle: the calm loop five times over, then one of the four others once.</summary>
+    public IEnumerator routine_hitter_main_idle()
+    {
+        while (true)
+        {
+            hitter?.play_animation(ANIMATION_TYPE.MAIN_IDLE, 0);
+            yield return null;
+            yield return new WaitForSeconds(5f * current_hitter_clip_length());
+            hitter?.play_animation(ANIMATION_TYPE.MAIN_IDLE, GameEngine.Current.Random.Range(1, 4));
+            yield return null;
+            yield return new WaitForSeconds(current_hitter_clip_length());
+        }
+    }
+
+    public IEnumerator routine_hitter_main_to_game()
+    {
+        hitter?.play_animation(ANIMATION_TYPE.MAIN_TO_GAME, 0);
+        yield return null;
+    }
+
+    public IEnumerator routine_hitter_game_to_main()
+    {
+        hitter?.play_animation(ANIMATION_TYPE.GAME_TO_MAIN, 0);
+        yield return null;
+    }
+
+    // A missing clip counts as one second so that the idle loop never spins within a frame.
+    private float current_hitter_clip_length()
+    {
+        var length = hitter?.get_current_animator_state_info().length ?? 0f;
+        return length > 0f ? length : 1f;
+    }
 
     public void update_pitcher(CCharacter character)
     {
@@ -1172,9 +1258,11 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
         }
     }
 
-    // The batter's menu idle routines stop here once the figures are animated.
-    private static void stop_hitter_menu_animation()
+    private void stop_hitter_menu_animation()
     {
+        StopRoutine(nameof(routine_hitter_main_idle));
+        StopRoutine(nameof(routine_hitter_main_to_game));
+        StopRoutine(nameof(routine_hitter_game_to_main));
     }
 
     // Room service: play data, game over and leaving join here.

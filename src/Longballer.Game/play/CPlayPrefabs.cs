@@ -40,8 +40,9 @@ public static class CPlayPrefabs
     private static GameObject build_ball()
     {
         var ball = new GameObject("ball") { Layer = Layers.NameToLayer("ball") };
-        var mesh = new GameObject(CBall.mesh_child_name, ball);
+        var mesh = new GameObject(CBall.mesh_child_name, ball) { Layer = ball.Layer };
         mesh.AddComponent<MeshRenderer>();
+        PlayModels.dress_ball(mesh, ball_radius);
         var body = ball.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         ball.AddComponent<SphereCollider>().Radius = ball_radius;
@@ -55,7 +56,7 @@ public static class CPlayPrefabs
         var part = new GameObject("bg_prop_pitching_machine001", machine);
         var arm = new GameObject("bn_01", part);
         var muzzle = new GameObject("bn_03", arm);
-        muzzle.LocalPosition = new Vector3(0f, 1.6f, -0.6f);
+        PlayModels.dress_machine(part, arm, muzzle);
         return machine;
     }
 
@@ -76,6 +77,7 @@ public static class CPlayPrefabs
                 CStadium.ground_point(yaw, CStadium.fence_distance(yaw) + 14f, 12f), Color.White, "ef_banner_hit");
             o.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
             o.AddComponent<BoxCollider>().Size = new Vector3(10f, 3f, 0.5f);
+            PlayModels.dress_banner(o.FindChild("mesh")!, i, new Vector3(10f, 3f, 0.5f));
         });
 
         // Balloons drift sideways over the outfield; bigger ones higher and deeper.
@@ -100,6 +102,7 @@ public static class CPlayPrefabs
             var height = (i % 2 == 0) ? low + (high - low) * (1f - f) : low + (high - low) * f;
             var o = bonus(root, layer, $"{kind}_{i}", kind, coins, CStadium.ground_point(yaw, depth, height), color, effect);
             o.AddComponent<SphereCollider>().Radius = radius;
+            PlayModels.dress_balloon(o.FindChild("mesh")!, radius, color);
             var m = o.GetComponent<CObstacleMovement>()!;
             m.direction = new Vector3(i % 2 == 0 ? 1f : -1f, 0f, 0f);
             m.speed = 1.5f;

@@ -12,14 +12,12 @@ public static class CStadium
 {
     public const string root_name = "stadium_collision";
 
-    /// <summary>Fence distance down the lines (±45°) and to centre, metres.</summary>
-    public const float fence_line = 100f;
-    public const float fence_centre = 122f;
-    public const float fence_height = 3f;
-
-    /// <summary>The stands rise from just behind the fence to this depth and height.</summary>
-    public const float stands_depth = 46f;
-    public const float stands_top = 32f;
+    // Measures come from the stadium's layout, shared with the visible stadium.
+    public const float fence_line = StadiumLayout.fence_line;
+    public const float fence_centre = StadiumLayout.fence_centre;
+    public const float fence_height = StadiumLayout.fence_height;
+    public const float stands_depth = StadiumLayout.stands_depth;
+    public const float stands_top = StadiumLayout.stands_top;
 
     /// <summary>Half of the fair and foul angle covered by the walls.</summary>
     public const float wall_half_angle = 50f;
@@ -40,15 +38,10 @@ public static class CStadium
         (BALL_TYPE.magic3, [new(0f, 1.9f, release_z), new(1f, 2.9f, 15f), new(0f, 3.9f, 12f), new(-1f, 2.9f, 9f), new(0f, 1.9f, 6f), new(0.6f, 1.3f, 3f), new(0f, CBall.ball_height, 0f), new(0f, 0.5f, path_end_z)]),
     ];
 
-    /// <summary>Fence distance at yaw θ degrees: 122 m to centre, 100 m down the lines.</summary>
-    public static float fence_distance(float yaw_degrees) =>
-        fence_line + (fence_centre - fence_line) * MathF.Cos(2f * yaw_degrees * MathF.PI / 180f);
+    public static float fence_distance(float yaw_degrees) => StadiumLayout.fence_distance(yaw_degrees);
 
-    public static Vector3 ground_point(float yaw_degrees, float distance, float height)
-    {
-        var a = yaw_degrees * MathF.PI / 180f;
-        return new Vector3(MathF.Sin(a) * distance, height, MathF.Cos(a) * distance);
-    }
+    public static Vector3 ground_point(float yaw_degrees, float distance, float height) =>
+        StadiumLayout.ground_point(yaw_degrees, distance, height);
 
     /// <summary>Builds the stadium's data once per scene.</summary>
     public static void ensure_built()

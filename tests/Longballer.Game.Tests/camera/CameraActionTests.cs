@@ -92,7 +92,10 @@ public sealed class CameraActionTests : IDisposable
             f.Host.Step();
         }
 
-        Assert.Equal(ANIMATION_TYPE.HITTER_IDLE, f.pm.hitter.last_animation_type);
+        // Back on the root the batter's menu moves are over and he faces the pitcher.
+        Assert.False(f.pm.IsRoutineRunning(nameof(CPlayManager.routine_hitter_main_idle)));
+        Assert.True(MathF.Abs(Quaternion.Dot(f.pm.hitter.GameObject.LocalRotation,
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI))) > 0.999f);
         // The move ends where the root is, so handing over does not jump.
         Assert.True(Vector3.Distance(riding, camera.Position) < 0.01f, $"{riding} -> {camera.Position}");
         Assert.True(Quaternion.Dot(camera.Rotation, CCameraRoot.trans!.Rotation) > 0.9999f);

@@ -28,7 +28,12 @@ public static class FigurePrefabs
                     resources.RegisterTemplate(string.Format(character_path, name), () => FigureBuilder.Build(FigureStyles.Of(name)));
                     break;
                 case ITEM_TYPE.BAT:
-                    resources.RegisterTemplate(string.Format(item_path, name), () => BatBuilder.Build(name));
+                    resources.RegisterTemplate(string.Format(item_path, name), () =>
+                    {
+                        var bat = BatBuilder.Build(name);
+                        bat.AddComponent<CBatShaderChanger>();
+                        return bat;
+                    });
                     break;
             }
         }
@@ -47,6 +52,9 @@ public static class FigurePrefabs
         var follower = rig.AddComponent<PropSocketFollower>();
         follower.prop_bone = human;
         follower.prop_bone2 = animal;
+        var character = rig.AddComponent<CCharacter>();
+        character.prop_bone = human;
+        character.prop_bone2 = animal;
         return rig;
     }
 

@@ -1,0 +1,67 @@
+using Longballer.Engine;
+
+namespace Longballer.Game;
+
+/// <summary>
+/// The level swap of the level-change popup: the shown item trades its level and item experience with one of the
+/// owned items of its kind at the highest owned level.
+/// </summary>
+public sealed class CChangeLevelManager : CSingletonMonobehaviour<CChangeLevelManager>
+{
+    public static Action? OnChangeLevelFinished { get; set; }
+
+    public List<int> highest_idx_list { get; } = new();
+
+    public int current_idx { get; private set; }
+
+    public int target_idx { get; private set; }
+
+    public int num { get; private set; }
+
+    /// <summary>The item the item screen's cover flow shows; set by that screen.</summary>
+    public int shown_idx { get; set; }
+
+    public void refresh()
+    {
+        highest_idx_list.Clear();
+        num = 0;
+        current_idx = shown_idx;
+        if (!CTableManager.Instance.items.TryGetValue(shown_idx, out var shown))
+        {
+            target_idx = 0;
+            return;
+        }
+
+        var inventory = CUserManager.Instance.owner.item_manager.inventory;
+        foreach (var idx in inventory.get_level_change_candidates(shown.item_type))
+        {
+            if (CTableManager.Instance.items.ContainsKey(idx))
+            {
+                highest_idx_list.Add(idx);
+            }
+        }
+
+        target_idx = highest_idx_list.Count > 0 ? highest_idx_list[0] : 0;
+    }
+
+    public void taget_select_right()
+    {
+        if (highest_idx_list.Count == 0)
+        {
+            return;
+        }
+
+        num = num + 1 >= highest_idx_list.Count ? 0 : num + 1;
+        target_idx = highest_idx_list[num];
+    }
+
+    public void change_level(int cost)
+    {
+        var user = CUserManager.Instance.owner;
+        user.update_rune(cost);
+        user.item_manager.inventory.change(current_idx, target_idx);
+        user.item_manager.item_option_container.change(CItemOptionContainer.key_exp, current_idx, target_idx);
+        user.save();
+        OnChangeLevelFinished?.Invoke();
+    }
+}

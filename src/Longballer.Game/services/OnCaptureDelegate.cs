@@ -1,0 +1,3 @@
+namespace Longballer.Game;
+
+public delegate void OnCaptureDelegate();
