@@ -164,15 +164,19 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
         bar(0.22f);
         yield return end;
 
-        // 13: analytics.
+        // 13: analytics; the coin-event notifications are scheduled afresh at every start.
+        CServiceManager.Instance.initialize(SERVICE_KIND.ANALYTICS);
+        CEventNotifications.schedule();
         bar(0.26f);
         yield return end;
 
         // 14: ads.
+        CServiceManager.Instance.initialize(SERVICE_KIND.ADS);
         bar(0.3f);
         yield return end;
 
         // 15: banner and interstitial service, statistics login.
+        CServiceManager.Instance.start_banner_service();
         bar(0.44f);
         yield return end;
 

@@ -67,6 +67,11 @@ public sealed class GameApp : IDisposable
     /// <summary>Shows a registered screen by its state name ("MAIN", "GAME_RESULT"); false when unknown.</summary>
     public bool ShowScreen(string stateName)
     {
+        if (CHouseAdPreview.try_show(stateName))
+        {
+            return true;
+        }
+
         if (!Enum.TryParse<UI_STATE>(stateName, false, out var state) || !Enum.IsDefined(state) ||
             !CUIManager.Instance.is_exist(state))
         {

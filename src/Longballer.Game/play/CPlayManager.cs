@@ -1298,7 +1298,20 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     {
     }
 
-    private static void show_rewarded_video(Action finished) => _ = finished;
+    private static void show_rewarded_video(Action finished)
+    {
+        // The continue was granted when a video was ready; the results follow the video however it ends.
+        var ads = CVideoAdManager.Instance;
+        if (!ads.is_ready())
+        {
+            finished();
+            return;
+        }
+
+        CVideoAdManager.OnRewardedVideoFinished = () => finished();
+        CVideoAdManager.OnRewardedVideoNotPaid = () => finished();
+        ads.show_video_ad();
+    }
 
     // Level-up rewards of the game manager join here.
     private static void rewards_of_level_up()

@@ -1,0 +1,81 @@
+using System.Collections.Concurrent;
+using Longballer.Engine;
+
+namespace Longballer.Game;
+
+/// <summary>
+/// The house ad network's own worker thread: loads and reports video events off the main thread, as a real ad
+/// network does. Work is run in posting order; delayed work waits on a timer and then joins the queue.
+/// </summary>
+public sealed class CHouseAdThread : IDisposable
+{
+    private readonly BlockingCollection<Action> _work = new();
+    private readonly Thread _thread;
+
+    public CHouseAdThread()
+    {
+        _thread = new Thread(run) { IsBackground = true, Name = "house-ads" };
+        _thread.Start();
+    }
+
+    /// <summary>The managed id of the worker, so that callers can tell they are off the main thread.</summary>
+    public int thread_id => _thread.ManagedThreadId;
+
+    public void post(Action action)
+    {
+        try
+        {
+            _work.Add(action);
+        }
+        catch (InvalidOperationException)
+        {
+            // Shut down: late timer work is dropped.
+        }
+    }
+
+    /// <summary>Runs the action on the worker after a real-time delay.</summary>
+    public void post_after(TimeSpan delay, Action action)
+    {
+        if (delay <= TimeSpan.Zero)
+        {
+            post(action);
+            return;
+        }
+
+        Timer? timer = null;
+        timer = new Timer(_ =>
+        {
+            post(action);
+            timer?.Dispose();
+        }, null, delay, Timeout.InfiniteTimeSpan);
+    }
+
+    /// <summary>Blocks until everything posted before this call has run (tests and shut-down).</summary>
+    public bool flush(TimeSpan timeout)
+    {
+        using var done = new ManualResetEventSlim();
+        post(done.Set);
+        return done.Wait(timeout);
+    }
+
+    private void run()
+    {
+        foreach (var action in _work.GetConsumingEnumerable())
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException)
+            {
+                Log.Warning($"house ads: {e.Message}");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        _work.CompleteAdding();
+        _thread.Join(TimeSpan.FromSeconds(1));
+    }
+}
