@@ -87,6 +87,13 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
         return installed < latest;
     }
 
+    /// <summary>Applies a due account level-up with its rewards and saves.</summary>
+    public void rewards_of_level_up() => CLevelManager.Instance.rewards_of_level_up();
+
+    /// <summary>Raises item idx one level with remain_exp left over and saves.</summary>
+    public void level_up_of_item_mastery(int idx, int remain_exp) =>
+        CLevelManager.Instance.level_up_of_item_mastery(idx, remain_exp);
+
     private static void bar(float progress)
     {
         if (CLoadingScreen.has_instance)
