@@ -87,6 +87,23 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
         return installed < latest;
     }
 
+    /// <summary>Applies a due account level-up with its rewards and saves.</summary>
+    public void rewards_of_level_up() => CLevelManager.Instance.rewards_of_level_up();
+
+    /// <summary>Raises item idx one level with remain_exp left over and saves.</summary>
+    public void level_up_of_item_mastery(int idx, int remain_exp) =>
+        CLevelManager.Instance.level_up_of_item_mastery(idx, remain_exp);
+
+    /// <summary>Fills two buff badges: owned counts, or with show_use_item the icons of the buffs in use.</summary>
+    public void update_ui_buff_info(CBuffBadge[] buff, bool show_use_item) =>
+        CConsumableManager.Instance.update_ui_buff_info(buff, show_use_item);
+
+    /// <summary>Selects every owned buff for the coming game.</summary>
+    public void select_buff_item() => CConsumableManager.Instance.select_buff_item();
+
+    /// <summary>Takes one of each selected buff and saves.</summary>
+    public void use_buff_item() => CConsumableManager.Instance.use_buff_item();
+
     private static void bar(float progress)
     {
         if (CLoadingScreen.has_instance)

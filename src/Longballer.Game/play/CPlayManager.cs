@@ -1314,9 +1314,7 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     }
 
     // Level-up rewards of the game manager join here.
-    private static void rewards_of_level_up()
-    {
-    }
+    private static void rewards_of_level_up() => game_manager.rewards_of_level_up();
 
     // UI pool of coin pop-ups ("adcoin") joins here.
     private static void return_adcoin_ui() => CGame.return_adcoin_all();
