@@ -11,7 +11,7 @@ public sealed class CConsumableManager : CSingletonMonobehaviour<CConsumableMana
     public static Action? OnUpgradeFinished { get; set; }
 
     /// <summary>The rewarded video service the cards use; none until the ad services are set up.</summary>
-    public static IRewardedVideo rewarded_video { get; set; } = new CNoRewardedVideo();
+    public static IRewardedVideo rewarded_video { get; set; } = new CVideoAdOffer();
 
     /// <summary>Buffs in the order they are selected, used and shown.</summary>
     public static readonly IReadOnlyList<int> buff_order = [(int)BUFF_TYPE.EXPx2, (int)BUFF_TYPE.COINx2];
@@ -148,7 +148,7 @@ public sealed class CConsumableManager : CSingletonMonobehaviour<CConsumableMana
         }
 
         card.on_select_must();
-        send_video_ads_event(card.analytics_name);
+        send_video_ads_event(card);
     }
 
     /// <summary>The count-down's end: one of each selected consumable and buff is taken, with one save.</summary>
@@ -253,6 +253,16 @@ public sealed class CConsumableManager : CSingletonMonobehaviour<CConsumableMana
         return user.have(idx) && user.item_manager.decrease_item(idx);
     }
 
-    // Analytics joins here: "video_ads" with "type" = "consumable" and "item name".
-    private static void send_video_ads_event(string item_name) => _ = item_name;
+    // "video_ads" with "type" = "consumable" and the card's item name; the cards are slots 1 to 4.
+    private void send_video_ads_event(ConsumeItemSlot card)
+    {
+        for (var i = 0; i < slots.Count; i++)
+        {
+            if (ReferenceEquals(slots[i], card))
+            {
+                CAnalyticsEvents.send_video_consumable(i + 1);
+                return;
+            }
+        }
+    }
 }
