@@ -74,9 +74,9 @@ public class OptionParserTests
         Assert.True(OptionParser.Parse(["--help"]).Options!.Help);
         Assert.True(OptionParser.Parse(["-h"]).Options!.Help);
         var usage = OptionParser.Usage();
-        foreach (var spec in OptionParser.Specs)
+        foreach (var entry in OptionParser.Specs)
         {
-            Assert.Equal(!spec.Hidden, usage.Contains(spec.Name, StringComparison.Ordinal));
+            Assert.Equal(!entry.Hidden, usage.Contains(entry.Name, StringComparison.Ordinal));
         }
     }
 

@@ -74,18 +74,18 @@ internal static class OptionParser
                 arg = arg[..eq];
             }
 
-            var spec = Find(arg == "-h" ? "--help" : arg);
-            if (spec == null)
+            var entry = Find(arg == "-h" ? "--help" : arg);
+            if (entry == null)
             {
                 return Fail($"unknown option '{args[i]}'");
             }
 
             string value;
-            if (!spec.TakesValue)
+            if (!entry.TakesValue)
             {
                 if (inline != null)
                 {
-                    return Fail($"{spec.Name} takes no value");
+                    return Fail($"{entry.Name} takes no value");
                 }
 
                 value = string.Empty;
@@ -100,15 +100,15 @@ internal static class OptionParser
             }
             else
             {
-                return Fail($"{spec.Name} needs a value ({spec.ValueName})");
+                return Fail($"{entry.Name} needs a value ({entry.ValueName})");
             }
 
-            if (spec.TakesValue && value.Length == 0)
+            if (entry.TakesValue && value.Length == 0)
             {
-                return Fail($"{spec.Name} needs a value ({spec.ValueName})");
+                return Fail($"{entry.Name} needs a value ({entry.ValueName})");
             }
 
-            var error = spec.Apply(options, value);
+            var error = entry.Apply(options, value);
             if (error != null)
             {
                 return Fail(error);
@@ -129,15 +129,15 @@ internal static class OptionParser
         sb.AppendLine($"usage: {ProgramName} [options]");
         sb.AppendLine();
         sb.AppendLine("options:");
-        foreach (var spec in Specs)
+        foreach (var entry in Specs)
         {
-            if (spec.Hidden)
+            if (entry.Hidden)
             {
                 continue;
             }
 
-            var left = spec.TakesValue ? $"{spec.Name} {spec.ValueName}" : spec.Name;
-            sb.Append("  ").Append(left.PadRight(20)).Append(' ').AppendLine(spec.Help);
+            var left = entry.TakesValue ? $"{entry.Name} {entry.ValueName}" : entry.Name;
+            sb.Append("  ").Append(left.PadRight(20)).Append(' ').AppendLine(entry.Help);
         }
 
         return sb.ToString();
@@ -145,11 +145,11 @@ internal static class OptionParser
 
     private static OptionSpec? Find(string name)
     {
-        foreach (var spec in Specs)
+        foreach (var entry in Specs)
         {
-            if (string.Equals(spec.Name, name, StringComparison.Ordinal))
+            if (string.Equals(entry.Name, name, StringComparison.Ordinal))
             {
-                return spec;
+                return entry;
             }
         }
 
