@@ -131,12 +131,9 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
         bar(0.08f);
         yield return end;
 
-        // 3: localisation, in the language a new profile picked from the system.
+        // 3: localisation, in the language the player chose, else the one a new profile picked from the system.
         load_localization();
-        if (CUserManager.Instance.owner.starter_language is { } language)
-        {
-            Localization.Language = language;
-        }
+        CLanguageSetting.apply(CUserManager.Instance.owner.starter_language);
 
         bar(0.1f);
         yield return end;
@@ -316,7 +313,7 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
         }
     }
 
-    private static void show_main_menu() => CUIManager.Instance.show(UI_STATE.MAIN);
+    private static void show_main_menu() => CMain.show();
 
     // ---------------------------------------------------------------- camera shortcuts
 

@@ -45,6 +45,8 @@ public sealed class PlayFixture : IDisposable
         }
 
         pm.bonus_object_manager.generate(user.level);
+        // As the start screen leaves it: the menu is gone before the HUD shows.
+        CUIManager.Instance.hide_all();
         CUIManager.Instance.show(UI_STATE.GAME_TOP);
         CUIManager.Instance.show(UI_STATE.GAME);
         pm.on_game_start();

@@ -1,0 +1,194 @@
+using System.Globalization;
+using System.Numerics;
+using Longballer.Engine;
+using Longballer.Engine.UI;
+
+namespace Longballer.Game;
+
+/// <summary>The main menu's body: the menu panel's buttons, the mounted items, the buffs and the drag area.</summary>
+public sealed class CMain : Component
+{
+    public UILabel? info_character { get; private set; }
+    public UILabel? info_bat { get; private set; }
+    public GameObject?[] buffs { get; } = new GameObject?[2];
+    public GameObject? tier { get; private set; }
+    public GameObject? nation { get; private set; }
+    public GameObject? post { get; private set; }
+    public GameObject? event_ok { get; private set; }
+    public CObjectRotator? object_rotator { get; private set; }
+
+    private static CUIManager ui => CUIManager.Instance;
+
+    protected override void Awake()
+    {
+        var go = GameObject;
+        info_character = CMenuStyle.label(go, "info_character");
+        info_bat = CMenuStyle.label(go, "info_bat");
+        buffs[0] = CMenuStyle.deep(go, "buff1");
+        buffs[1] = CMenuStyle.deep(go, "buff2");
+        tier = CMenuStyle.deep(go, "class");
+        nation = CMenuStyle.deep(go, "flag");
+        nation?.SetActive(false);
+        post = CMenuStyle.deep(go, "post");
+        post?.SetActive(false);
+        event_ok = CMenuStyle.deep(go, "ok");
+        foreach (var (child, method) in (ReadOnlySpan<(string, string)>)
+                 [("button_play", nameof(on_play)), ("button_character", nameof(on_character)), ("button_bat", nameof(on_bat)),
+                  ("button_item", nameof(on_item)), ("button_rank", nameof(on_rank)), ("button_achive", nameof(on_achive)),
+                  ("button_sound", nameof(on_sound)), ("button_shop", nameof(on_shop)), ("button_event", nameof(on_event)),
+                  ("button_x2", nameof(on_shop_x2)), ("post", nameof(on_post)), ("button_trophy", nameof(on_shop_trophy))])
+        {
+            CMenuStyle.bind(go, child, this, method);
+        }
+
+        // Dragging the free area turns the hitter.
+        var background = new GameObject("background", go) { Layer = Layers.UI, LocalPosition = Vector3.Zero };
+        background.AddComponent<UIBoxCollider>().Size = new System.Numerics.Vector2(1000, 600);
+        object_rotator = background.AddComponent<CObjectRotator>();
+    }
+
+    /// <summary>The one way back to the main menu.</summary>
+    public static void show()
+    {
+        ui.hide_all();
+        foreach (var state in (ReadOnlySpan<UI_STATE>)[UI_STATE.MAIN_TOP, UI_STATE.MAIN_SIDE, UI_STATE.MAIN, UI_STATE.MAIN_RECORDS, UI_STATE.MAIN_MODE])
+        {
+            ui.show(state);
+        }
+
+        ui.get_component<CMainTop>()?.refresh();
+        ui.get_component<CMainSide>()?.refresh(CMainSide.TYPE.ALL);
+        ui.get_component<CMain>()?.refresh();
+        ui.get_component<CMainRecords>()?.refresh();
+        ui.get_component<CMainMode>()?.refresh();
+        if (!CUserManager.Instance.owner.game_tutorial)
+        {
+            CMenuStyle.open(UI_STATE.TUTORIAL);
+        }
+
+        if (CCameraViewer.has_instance)
+        {
+            CCameraViewer.Instance.show();
+        }
+    }
+
+    public void refresh()
+    {
+        // The stadium stays in view behind the hitter (there is no separate menu backdrop).
+        if (Camera.Main is { } main)
+        {
+            main.CullingMask = CDirectPlay.game_layers;
+        }
+
+        var user = CUserManager.Instance.owner;
+        var items = user.item_manager;
+        MountInfo.refresh(info_character, items.get_mount_idx(ITEM_TYPE.CHAR), ITEM_TYPE.CHAR);
+        MountInfo.refresh(info_bat, items.get_mount_idx(ITEM_TYPE.BAT), ITEM_TYPE.BAT);
+        refresh_buffs();
+        CCameraRoot_UI_3D.trans?.SetActive(false);
+        CCameraRoot_UI_BACK.trans?.SetActive(true);
+        if (CSoundManager.has_instance && !CSoundManager.Instance.is_playing("BG_PEOPLE_PLAYING_02"))
+        {
+            CSoundUtility.pause_bgm();
+            CSoundUtility.play_keep("BG_PEOPLE_PLAYING_02");
+        }
+
+        if (CBannerAdManager.has_instance)
+        {
+            CBannerAdManager.show_interstitial_when_due();
+            CBannerAdManager.Instance.HideBanner();
+        }
+
+        event_ok?.SetActive(false);
+        // Offline: no tier badge.
+        tier?.SetActive(false);
+        CPlayManager.Instance.initialize();
+    }
+
+    /// <summary>The owned buffs with their counts.</summary>
+    public void refresh_buffs()
+    {
+        var badges = new[] { new CBuffBadge(), new CBuffBadge() };
+        CConsumableManager.Instance.update_ui_buff_info(badges, false);
+        for (var i = 0; i < buffs.Length; i++)
+        {
+            if (buffs[i] is not { } go)
+            {
+                continue;
+            }
+
+            go.SetActive(badges[i].visible);
+            if (go.Find("no")?.GetComponent<UILabel>() is { } no)
+            {
+                no.Text = badges[i].count_text;
+            }
+        }
+    }
+
+    public void on_play() => CMainMode.show();
+
+    public void on_character() => open_items();
+
+    public void on_bat() => open_items();
+
+    private static void open_items()
+    {
+        if (CUIRegistry.find(UI_STATE.ITEM_SELECT)?.component == null)
+        {
+            return;
+        }
+
+        ui.hide_all();
+        ui.show(UI_STATE.ITEM_SELECT);
+        if (Camera.Main is { } main)
+        {
+            main.CullingMask = 0;
+        }
+    }
+
+    public void on_item()
+    {
+        if (CUIRegistry.find(UI_STATE.ITEM_PRIZE)?.component == null)
+        {
+            return;
+        }
+
+        ui.hide_all();
+        ui.show(UI_STATE.ITEM_PRIZE);
+        CSoundUtility.pause_bgm();
+    }
+
+    // No game services on the desktop: the leaderboards and achievements stay shut.
+    public void on_rank() => Log.Info("leaderboards: not signed in");
+
+    public void on_achive() => Log.Info("achievements: not signed in");
+
+    public void on_sound()
+    {
+        CMainOption.show();
+        if (Camera.Main is { } main)
+        {
+            main.CullingMask = 0;
+        }
+    }
+
+    public void on_shop() => CMenuStyle.open(UI_STATE.SHOP_EVENT);
+
+    public void on_event() => CMenuStyle.open(UI_STATE.POPUP_DAILY);
+
+    public void on_shop_x2() => CMenuStyle.open(UI_STATE.SHOP_X2);
+
+    public void on_post() => CMenuStyle.open(UI_STATE.POPUP_GIFT);
+
+    public void on_shop_trophy() => CMenuStyle.open(UI_STATE.SHOP_UPGRADE);
+
+    public void on_video_ads()
+    {
+    }
+
+    public void on_like()
+    {
+    }
+
+    internal static string n0(long value) => value.ToString("N0", CultureInfo.CurrentCulture);
+}
