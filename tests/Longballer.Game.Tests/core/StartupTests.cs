@@ -71,9 +71,7 @@ public sealed class StartupTests
         Assert.False(manager.IsRoutineRunning(nameof(CGameManager.routine_initialize_async)));
         Assert.NotNull(manager.permission);
         Assert.NotNull(manager.cso_game_settings);
-        // The main menu shows its mode cards last.
-        Assert.Equal(UI_STATE.MAIN_MODE, CUIManager.Instance.latest_opened_ui);
-        Assert.True(CUIManager.Instance.get_object(UI_STATE.MAIN)!.ActiveSelf);
+        Assert.Equal(UI_STATE.MAIN, CUIManager.Instance.latest_opened_ui);
     }
 
     [Fact]

@@ -56,6 +56,8 @@ public sealed class CMain : Component
             ui.show(state);
         }
 
+        // The back key in the menu asks to quit; the mode cards answer it only when opened alone.
+        ui.latest_opened_ui = UI_STATE.MAIN;
         ui.get_component<CMainTop>()?.refresh();
         ui.get_component<CMainSide>()?.refresh(CMainSide.TYPE.ALL);
         ui.get_component<CMain>()?.refresh();
@@ -93,11 +95,8 @@ public sealed class CMain : Component
             CSoundUtility.play_keep("BG_PEOPLE_PLAYING_02");
         }
 
-        if (CBannerAdManager.has_instance)
-        {
-            CBannerAdManager.show_interstitial_when_due();
-            CBannerAdManager.Instance.HideBanner();
-        }
+        CBannerAdManager.show_interstitial_when_due();
+        CBannerAdManager.Instance.HideBanner();
 
         event_ok?.SetActive(false);
         // Offline: no tier badge.
