@@ -33,7 +33,7 @@ internal sealed class LabelDrawer
     {
         var request = new TextLayoutRequest(label.Text, label.FontSize, label.Width, label.Height, label.Overflow,
             label.EffectiveAlignment, label.PivotOffset.Y, label.SpacingY, label.MaxLineCount, label.SupportEncoding);
-        var stack = _fonts.GetStack(LanguageOf?.Invoke(label), label.Bold || label.Font is "bold" or "number");
+        var stack = _fonts.GetStack(LanguageOf?.Invoke(label) ?? label.TextLanguage, label.Bold || label.Font is "bold" or "number");
         if (!_layouts.TryGetValue(label, out var layout))
         {
             layout = new TextLayout();

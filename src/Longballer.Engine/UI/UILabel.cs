@@ -26,6 +26,9 @@ public sealed class UILabel : UIWidget
         }
     }
 
+    /// <summary>Language the text is written in when it is not the current one (a language's own name); picks the font.</summary>
+    public string? TextLanguage { get; set; }
+
     /// <summary>Font family name the host maps to a face ("default", "bold", "number").</summary>
     public string Font { get; set; } = "default";
 
@@ -69,7 +72,7 @@ public sealed class UILabel : UIWidget
 
     /// <summary>Size of the printed text at the label's font size, one line.</summary>
     public System.Numerics.Vector2 PrintedSize =>
-        TextMeasure.Current.Measure(PrintedText, FontSize, Localization.Language);
+        TextMeasure.Current.Measure(PrintedText, FontSize, TextLanguage ?? Localization.Language);
 
     /// <summary>Horizontal alignment after resolving <see cref="UITextAlignment.Automatic"/> from the pivot.</summary>
     public UITextAlignment EffectiveAlignment => Alignment != UITextAlignment.Automatic

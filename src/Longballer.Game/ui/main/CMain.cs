@@ -162,14 +162,8 @@ public sealed class CMain : Component
 
     public void on_achive() => Log.Info("achievements: not signed in");
 
-    public void on_sound()
-    {
-        CMainOption.show();
-        if (Camera.Main is { } main)
-        {
-            main.CullingMask = 0;
-        }
-    }
+    // The stadium stays drawn behind the dimmed options window.
+    public void on_sound() => CMainOption.show();
 
     public void on_shop() => CMenuStyle.open(UI_STATE.SHOP_EVENT);
 

@@ -48,8 +48,10 @@ public static class CMainOptionTemplate
         ];
         for (var i = 0; i < keys.Length; i++)
         {
-            CMenuStyle.button(screen, CMainOptionLanguage.button_name(i), keys[i], 260, 56, (i % 3 - 1) * 280, 150 - i / 3 * 70,
-                110, size: 20);
+            var button = CMenuStyle.button(screen, CMainOptionLanguage.button_name(i), keys[i], 260, 56, (i % 3 - 1) * 280,
+                150 - i / 3 * 70, 110, size: 20);
+            // Each name is written in its own language, whatever the current one.
+            button.Find("txt")!.GetComponent<UILabel>()!.TextLanguage = CMainOptionLanguage.language_names[i];
         }
 
         CMenuStyle.button(screen, "button_back", "common_back", 200, 54, 0, -222, 110, gold: true, size: 22);
