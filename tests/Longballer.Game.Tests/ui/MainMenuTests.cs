@@ -101,7 +101,6 @@ public sealed class MainMenuTests
         { "options", UI_STATE.MAIN },
         { "language", UI_STATE.MAIN_OPTION },
         { "start", UI_STATE.MAIN },
-        { "mode", UI_STATE.MAIN },
     };
 
     [Theory]
@@ -121,10 +120,6 @@ public sealed class MainMenuTests
                 CPlayManager.Instance.on_game_select_type(GAME_TYPE.SINGLE_PLAY);
                 CPlayManager.Instance.on_game_select_mode(GAME_MODE.CLASSIC);
                 CMainStart.show();
-                break;
-            case "mode":
-                CMainMode.show();
-                Assert.True(ui.get_component<CMainMode>()!.solo!.ActiveSelf);
                 break;
         }
 

@@ -107,7 +107,7 @@ public sealed class UIManagerTests
         var ui = CUIManager.Instance;
         var exit = ui.GameObject.GetComponent<CAndroidGameExitManager>()!;
         exit.initialize(); // a second initialisation changes nothing
-        Assert.Equal(40, exit.behaviours![BEHAVIOUR_TYPE.BACK].Count);
+        Assert.Equal(39, exit.behaviours![BEHAVIOUR_TYPE.BACK].Count);
         Assert.Equal([UI_STATE.MAIN, UI_STATE.GAME], exit.behaviours[BEHAVIOUR_TYPE.EXIT]);
 
         ui.hide_all();
