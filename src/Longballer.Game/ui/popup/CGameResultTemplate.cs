@@ -12,9 +12,9 @@ public static class CGameResultTemplate
     public static void build(GameObject screen)
     {
         CPopupSprites.register();
-        var bg = UIBuild.node(screen, "background", 0, -40);
-        UIBuild.sprite(bg, "plate", CPopupSprites.window, 1120, 500, Color.White, depth: 1);
-        var ribbon = UIBuild.sprite(bg, "header", CPopupSprites.header, 360, 60, Color.White, 0, 246, 2);
+        var bg = UIBuild.node(screen, "background", 0, -45);
+        UIBuild.sprite(bg, "plate", CPopupSprites.window, 1120, 470, Color.White, depth: 1);
+        var ribbon = UIBuild.sprite(bg, "header", CPopupSprites.header, 360, 60, Color.White, 0, 232, 2);
         CHudStyle.key(ribbon.GameObject, "title", "result_title", 34, Color.White, 0, 1, 330, outline: 3f, depth: 3)
             .GradientBottom = CUISprites.gold_light;
 
@@ -106,9 +106,9 @@ public static class CGameResultTemplate
         trophy.SetActive(false);
 
         // Buttons under the plate.
-        CPopupStyle.button(screen, "button_home", CPopupSprites.button_grey, "common_home", 240, -150, -330, 68, 28);
-        CPopupStyle.button(screen, "button_ok", CPopupSprites.button_green, "result_play_again", 240, 150, -330, 68, 28);
-        var mission = CPopupStyle.button(screen, "button_event", CPopupSprites.button_gold, "result_mission_clear", 260, 460, -330, 60, 22);
+        CPopupStyle.button(screen, "button_home", CPopupSprites.button_grey, "common_home", 240, -150, -322, 60, 28);
+        CPopupStyle.button(screen, "button_ok", CPopupSprites.button_green, "result_play_again", 240, 150, -322, 60, 28);
+        var mission = CPopupStyle.button(screen, "button_event", CPopupSprites.button_gold, "result_mission_clear", 260, 460, -322, 56, 22);
         mission.SetActive(false);
 
         var eventView = UIBuild.node(screen, "event", -470, -330);

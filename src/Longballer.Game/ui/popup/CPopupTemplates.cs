@@ -85,8 +85,8 @@ public static class CPopupTemplates
     {
         var w = CPopupStyle.window(screen, 620, 460, "popup_level_title");
         var lv = UIBuild.node(w, "level", 0, 130);
-        CHudStyle.key(lv, "caption", "common_lv", 30, CUISprites.gold_light, -50, 0, 100, outline: 3f, depth: 5);
-        var n = CHudStyle.text(lv, "txt", "1", 64, Color.White, 30, 0, 160, outline: 4f, depth: 5);
+        UIBuild.sprite(lv, "badge", CPopupSprites.trophy, 56, 56, Color.White, -90, 0, 4, UISpriteType.Simple);
+        var n = CHudStyle.text(lv, "txt", "1", 64, Color.White, 10, 0, 160, outline: 4f, depth: 5);
         n.GradientBottom = CUISprites.gold_light;
 
         string[] rows = ["powr_no", "critical_no", "coin_no"];
