@@ -42,6 +42,16 @@ public sealed class TestGame : IDisposable
         return game;
     }
 
+    /// <summary>Started, with ad loads that never finish: no rewarded video is ever ready.</summary>
+    public static TestGame StartedWithoutAds()
+    {
+        var game = Create();
+        CHouseAdNetwork.Instance.load_seconds = 1e6f;
+        CHouseVideoService.Instance.first_ready_seconds = 1e6f;
+        Assert.True(game.Host.RunUntil(() => game.App.IsStarted, 600), "start-up did not finish");
+        return game;
+    }
+
     public void Dispose()
     {
         App.Dispose();

@@ -1282,20 +1282,46 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     {
     }
 
-    // Continue popup joins here; until then the offer waits for on_continue or on_decline_continue.
     private static void show_continue_popup()
     {
+        if (CUIManager.has_instance)
+        {
+            CUIManager.Instance.get_component<CPopupContinue>()?.show();
+        }
     }
 
-    // New-record popups, level-up popup, result screen and rewarded video join here.
-    private static void show_new_record_popup(List<ResultData> data) => _ = data;
+    private static void show_new_record_popup(List<ResultData> data)
+    {
+        if (!CUIManager.has_instance)
+        {
+            return;
+        }
+
+        var ui = CUIManager.Instance;
+        CPopupResult? popup = data.Count switch
+        {
+            3 => ui.get_component<CPopupResultThree>(),
+            2 => ui.get_component<CPopupResultTwo>(),
+            _ => ui.get_component<CPopupResultOne>(),
+        };
+        popup?.show();
+        popup?.refresh(data);
+    }
 
     private static void show_level_up_popup()
     {
+        if (CUIManager.has_instance)
+        {
+            CUIManager.Instance.get_component<CPopupLevel>()?.show();
+        }
     }
 
     private static void show_result_screen()
     {
+        if (CUIManager.has_instance)
+        {
+            CUIManager.Instance.get_component<CGameResult>()?.show();
+        }
     }
 
     private static void show_rewarded_video(Action finished)

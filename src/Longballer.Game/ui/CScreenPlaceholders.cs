@@ -3,7 +3,7 @@ using Longballer.Engine.UI;
 
 namespace Longballer.Game;
 
-/// <summary>Content of the screens built in code: the in-game HUD and top bar, the main menu and its screens, the wait overlay.</summary>
+/// <summary>Content of the screens built in code: the in-game HUD and top bar, the main menu and its screens, the result screen and the popups, the wait overlay.</summary>
 public static class CScreenPlaceholders
 {
     public static void fill(UI_STATE state, GameObject screen)
@@ -16,6 +16,16 @@ public static class CScreenPlaceholders
 
             case UI_STATE.GAME_TOP:
                 CGameTopTemplate.build(screen);
+                break;
+
+            case UI_STATE.GAME_RESULT:
+                CGameResultTemplate.build(screen);
+                break;
+
+            case UI_STATE.POPUP_CONTINUE or UI_STATE.POPUP_QUITGAME or UI_STATE.POPUP_PAUSE or UI_STATE.POPUP_SORRY
+                or UI_STATE.POPUP_UPDATE or UI_STATE.POPUP_LEVEL or UI_STATE.POPUP_RESULT_ONE
+                or UI_STATE.POPUP_RESULT_TWO or UI_STATE.POPUP_RESULT_THREE:
+                CPopupTemplates.build(state, screen);
                 break;
 
             case UI_STATE.MAIN:

@@ -17,9 +17,10 @@ public sealed class PlayFixture : IDisposable
 
     public double now => Game.App.Engine.Time.Time;
 
-    public static PlayFixture Create(bool starter = false)
+    /// <summary>With no_ads no rewarded video gets ready (the ad loads never end).</summary>
+    public static PlayFixture Create(bool starter = false, bool no_ads = false)
     {
-        var game = TestGame.Started();
+        var game = no_ads ? TestGame.StartedWithoutAds() : TestGame.Started();
         if (CTableManager.Instance.levels.Count == 0)
         {
             Assert.True(CTableManager.Instance.initialize(), CTableManager.Instance.load_error);

@@ -197,8 +197,8 @@ public sealed class HudTests : IDisposable
         Assert.Equal(swings, f.pm.swing_count);
         Assert.True(CUIManager.Instance.get_object(UI_STATE.POPUP_QUITGAME)!.ActiveSelf);
 
-        // The same tap on the open field is a swing.
-        CUIManager.Instance.hide(UI_STATE.POPUP_QUITGAME);
+        // Once the popup is cancelled (it froze the game), the same tap on the open field is a swing.
+        CUIManager.Instance.get_component<CPopupQuitGame>()!.on_cancel();
         f.Host.Tap(new Vector2(640, 500));
         Assert.Equal(swings + 1, f.pm.swing_count);
     }
