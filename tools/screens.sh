@@ -1,0 +1,24 @@
+#!/usr/bin/env bash
+# Writes a screenshot of every registered screen into a folder: the gallery for reviewing the look.
+#   tools/screens.sh [OUT_DIR] [LANGUAGE]
+# Popups are shown over the main menu, where start-up leaves the game. Needs xvfb-run when there is no display.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out="${1:-gallery}"
+mkdir -p "$out"
+dotnet build src/Longballer.Desktop -c Release -v q -nologo >/dev/null
+exe=src/Longballer.Desktop/bin/Release/net10.0/Longballer.dll
+run=(dotnet "$exe")
+if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
+  run=(xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$exe")
+fi
+data="$(mktemp -d)"
+trap 'rm -rf "$data"' EXIT
+states=$(grep -oE '^\s+[A-Z_]+ = [0-9]+' src/Longballer.Game/ui/UI_STATE.cs | awk '{print $1}' | grep -v '^NONE$')
+for s in $states; do
+  if "${run[@]}" --data-dir "$data" --seed 1 --screen "$s" --screenshot "$out/$s.png" --frames 150 >/dev/null 2>&1; then
+    echo "$out/$s.png"
+  else
+    echo "skipped $s (not registered)"
+  fi
+done
