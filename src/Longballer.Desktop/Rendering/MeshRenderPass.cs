@@ -7,7 +7,7 @@ using RlMaterial = Raylib_cs.Material;
 namespace Longballer.Desktop.Rendering;
 
 /// <summary>
-/// Draws the mesh renderers a 3D camera sees: opaque ones first, then transparent and additive ones from back to
+/// Draws the mesh renderers a 3D camera sees (those whose bounds meet its view volume): opaque ones first, then transparent and additive ones from back to
 /// front (by sorting order, then distance), with the lit shader.
 /// </summary>
 internal sealed unsafe class MeshRenderPass : IDisposable
@@ -80,11 +80,20 @@ internal sealed unsafe class MeshRenderPass : IDisposable
             new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd));
 
         var drawn = 0;
+        var viewProjection = view * projection;
         _transparent.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!Layers.Contains(camera.CullingMask, r.GameObject.Layer) || r.Mesh == null)
+            {
+                continue;
+            }
+
+            // Bounds are kept by MarkChanged; a mesh never marked has none yet.
+            var bounds = r.Mesh.Bounds;
+            if (r.Mesh.Version > 0 &&
+                FrustumCull.IsOutside(bounds.Min, bounds.Max, r.GameObject.LocalToWorld * viewProjection))
             {
                 continue;
             }
