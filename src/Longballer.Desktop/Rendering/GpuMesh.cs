@@ -5,8 +5,9 @@ namespace Longballer.Desktop.Rendering;
 
 /// <summary>
 /// A mesh uploaded to raylib, kept in the engine mesh's native handle and uploaded again when its version changes.
-/// Meshes of more than 65535 vertices (raylib's 16-bit indices) are uploaded unindexed; a changed mesh of the same
-/// size and triangles has its vertex buffers rewritten in place.
+/// Builder meshes have their identical vertices shared first; meshes of more than 65535 vertices (raylib's 16-bit
+/// indices) are uploaded unindexed; a changed mesh of the same size and triangles has its vertex buffers rewritten
+/// in place.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
@@ -53,26 +54,35 @@ internal sealed unsafe class GpuMesh : IDisposable
             return;
         }
 
-        var indexed = vertices.Length <= ushort.MaxValue;
-        var count = indexed ? vertices.Length : triangles.Length - triangles.Length % 3;
+        // Builder meshes share their identical vertices; others keep theirs, unindexed when too many for 16 bits.
+        var weld = VertexWelder.Weld(source);
+        if (weld is { } w && w.Source.Length > ushort.MaxValue)
+        {
+            weld = null;
+        }
+
+        var indexed = weld != null || vertices.Length <= ushort.MaxValue;
+        var map = weld?.Source ?? (indexed ? null : triangles);
+        var indices = weld?.Triangles ?? triangles;
+        var count = weld?.Source.Length ?? (indexed ? vertices.Length : triangles.Length - triangles.Length % 3);
+        var indexCount = indices.Length - indices.Length % 3;
         var m = new Mesh
         {
             VertexCount = count,
-            TriangleCount = (indexed ? triangles.Length : count) / 3,
+            TriangleCount = (indexed ? indexCount : count) / 3,
             Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
             Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
             TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
             Colors = (byte*)Raylib.MemAlloc((uint)(count * 4)),
         };
-        Fill(source, ref m, count, indexed);
+        Fill(source, ref m, count, map);
         if (indexed)
         {
-            var indexCount = triangles.Length - triangles.Length % 3;
             m.Indices = (ushort*)Raylib.MemAlloc((uint)(indexCount * sizeof(ushort)));
             for (var i = 0; i < indexCount; i++)
             {
-                var v = triangles[i];
-                m.Indices[i] = (ushort)((uint)v < (uint)vertices.Length ? v : 0);
+                var v = indices[i];
+                m.Indices[i] = (ushort)((uint)v < (uint)count ? v : 0);
             }
         }
 
@@ -104,7 +114,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
 
         var count = vertices.Length;
-        Fill(source, ref _mesh, count, true);
+        Fill(source, ref _mesh, count, null);
         Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, count * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(_mesh, 1, _mesh.TexCoords, count * 2 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, count * 3 * sizeof(float), 0);
@@ -113,16 +123,16 @@ internal sealed unsafe class GpuMesh : IDisposable
         return true;
     }
 
-    private static void Fill(EngineMesh source, ref Mesh m, int count, bool indexed)
+    /// <param name="map">Source vertex of each uploaded one; null for the same order.</param>
+    private static void Fill(EngineMesh source, ref Mesh m, int count, int[]? map)
     {
         var vertices = source.Vertices;
-        var triangles = source.Triangles;
         var normals = source.Normals.Length == vertices.Length ? source.Normals : null;
         var colors = source.Colors is { } c && c.Length == vertices.Length ? c : null;
         var uv = source.UV is { } u && u.Length == vertices.Length ? u : null;
         for (var i = 0; i < count; i++)
         {
-            var v = indexed ? i : triangles[i];
+            var v = map?[i] ?? i;
             if ((uint)v >= (uint)vertices.Length)
             {
                 v = 0;

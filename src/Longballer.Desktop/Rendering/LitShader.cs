@@ -5,10 +5,12 @@ namespace Longballer.Desktop.Rendering;
 
 /// <summary>
 /// The mesh shader: vertex colour × material colour × texture, one directional light plus ambient (unless unlit),
-/// emission, linear fog by distance. Lighting is done in the engine's world space.
+/// emission, linear fog by distance. Lighting is done per vertex in the engine's world space.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Lighting and fog are worked out per vertex (the scene's meshes are flat-shaded or finely divided, so this
+    // matches per-pixel shading closely): llvmpipe is fill-bound, and this leaves the pixel one multiply-add.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -19,29 +21,6 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            // Mesh UVs start at the bottom of the picture; textures are stored top row first.
-            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
-            fragTexCoord.y = 1.0 - fragTexCoord.y;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -52,26 +31,62 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
+        out vec2 fragTexCoord;
+        out vec4 fragMul;
+        out vec3 fragAdd;
+        void main()
+        {
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            // Mesh UVs start at the bottom of the picture; textures are stored top row first.
+            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            fragTexCoord.y = 1.0 - fragTexCoord.y;
+            vec4 base = vertexColor * colDiffuse;
+            vec3 light = vec3(1.0);
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+                if (twoSided > 0.5 && dot(n, viewPos - world) < 0.0) n = -n;
+                light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+            }
+
+            // texture × base × light + emission, then towards the fog colour.
+            float f = 0.0;
+            if (fogColor.a > 0.5)
+            {
+                float d = length(world - viewPos);
+                f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            }
+
+            fragMul = vec4(base.rgb * light * (1.0 - f), base.a);
+            fragAdd = emission * (1.0 - f) + fogColor.rgb * f;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string TexturedFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragMul;
+        in vec3 fragAdd;
+        uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
-            vec3 rgb = base.rgb;
-            if (unlit < 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                if (twoSided > 0.5 && dot(n, viewPos - fragWorld) < 0.0) n = -n;
-                float diffuse = max(dot(n, -lightDir), 0.0);
-                rgb = base.rgb * (ambient + lightColor * diffuse);
-            }
-            rgb += emission;
-            if (fogColor.a > 0.5)
-            {
-                float d = length(fragWorld - viewPos);
-                float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                rgb = mix(rgb, fogColor.rgb, f);
-            }
-            finalColor = vec4(rgb, base.a);
+            vec4 t = texture(texture0, fragTexCoord);
+            finalColor = vec4(t.rgb * fragMul.rgb + fragAdd, t.a * fragMul.a);
+        }
+        """;
+
+    // Untextured materials skip the sampler: its filtering is most of what a pixel costs on llvmpipe.
+    private const string PlainFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragMul;
+        in vec3 fragAdd;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragMul.rgb + fragAdd, fragMul.a);
         }
         """;
 
@@ -86,9 +101,10 @@ internal sealed class LitShader : IDisposable
     private readonly int _fogColor;
     private readonly int _fogRange;
 
-    public LitShader()
+    /// <param name="textured">False for the variant that ignores the material's texture (for untextured ones).</param>
+    public LitShader(bool textured)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, textured ? TexturedFragmentSource : PlainFragmentSource);
         _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");

@@ -7,7 +7,7 @@ using RlMaterial = Raylib_cs.Material;
 namespace Longballer.Desktop.Rendering;
 
 /// <summary>
-/// Draws the mesh renderers a 3D camera sees: opaque ones first, then transparent and additive ones from back to
+/// Draws the mesh renderers a 3D camera sees (those whose bounds meet its view volume): opaque ones first, then transparent and additive ones from back to
 /// front (by sorting order, then distance), with the lit shader.
 /// </summary>
 internal sealed unsafe class MeshRenderPass : IDisposable
@@ -25,6 +25,7 @@ internal sealed unsafe class MeshRenderPass : IDisposable
     };
 
     private readonly LitShader _shader;
+    private readonly LitShader _plainShader;
     private readonly TextureCache _textures;
     private readonly List<GpuMesh> _owned = new();
     private readonly List<TransparentItem> _transparent = new();
@@ -34,9 +35,10 @@ internal sealed unsafe class MeshRenderPass : IDisposable
     public MeshRenderPass(TextureCache textures)
     {
         _textures = textures;
-        _shader = new LitShader();
+        _shader = new LitShader(textured: true);
+        _plainShader = new LitShader(textured: false);
         _material = Raylib.LoadMaterialDefault();
-        if (_shader.IsValid)
+        if (_shader.IsValid && _plainShader.IsValid)
         {
             _material.Shader = _shader.Shader;
         }
@@ -75,16 +77,30 @@ internal sealed unsafe class MeshRenderPass : IDisposable
         var li = sun?.Intensity ?? 0f;
         var ambient = RenderSettings.AmbientColor;
         var fog = RenderSettings.FogColor;
-        _shader.SetScene(lightDir, new Vector3(lc.R, lc.G, lc.B) * li, new Vector3(ambient.R, ambient.G, ambient.B),
-            camPos, new Vector4(fog.R, fog.G, fog.B, RenderSettings.Fog ? 1f : 0f),
-            new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd));
+        foreach (var shader in (ReadOnlySpan<LitShader>)[_shader, _plainShader])
+        {
+            shader.SetScene(lightDir, new Vector3(lc.R, lc.G, lc.B) * li, new Vector3(ambient.R, ambient.G, ambient.B),
+                camPos, new Vector4(fog.R, fog.G, fog.B, RenderSettings.Fog ? 1f : 0f),
+                new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd));
+        }
 
         var drawn = 0;
+        var viewProjection = view * projection;
         _transparent.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!Layers.Contains(camera.CullingMask, r.GameObject.Layer) || r.Mesh == null)
+            {
+                continue;
+            }
+
+            // Uploaded even when out of view, so that nothing uploads in the middle of a camera move.
+            GpuMesh.For(r.Mesh, _owned);
+            // Bounds are kept by MarkChanged; a mesh never marked has none yet.
+            var bounds = r.Mesh.Bounds;
+            if (r.Mesh.Version > 0 &&
+                FrustumCull.IsOutside(bounds.Min, bounds.Max, r.GameObject.LocalToWorld * viewProjection))
             {
                 continue;
             }
@@ -133,21 +149,29 @@ internal sealed unsafe class MeshRenderPass : IDisposable
 
         EngineMaterial m = r.Material;
         var texture = _white;
+        var shader = _plainShader;
         var uv = new Vector4(m.TextureOffset.X, m.TextureOffset.Y, m.TextureScale.X, m.TextureScale.Y);
         if (m.RenderTexture?.NativeHandle is RenderTargetHandle target)
         {
             // Render targets are stored bottom-up.
             texture = target.Target.Texture;
+            shader = _shader;
             uv = new Vector4(uv.X, uv.Y + uv.W, uv.Z, -uv.W);
         }
         else if (m.Texture != null && _textures.Sprite(m.Texture) is { } sprite)
         {
             texture = _textures.Get(sprite, repeating: true);
+            shader = _shader;
+        }
+
+        if (_shader.IsValid && _plainShader.IsValid)
+        {
+            _material.Shader = shader.Shader;
         }
 
         _material.Maps[0].Texture = texture;
         _material.Maps[0].Color = RenderColor.ToRaylib(m.Color);
-        _shader.SetMaterial(uv,
+        shader.SetMaterial(uv,
             new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), m.Unlit, m.DoubleSided);
         if (m.DoubleSided)
         {
@@ -173,6 +197,7 @@ internal sealed unsafe class MeshRenderPass : IDisposable
 
         _owned.Clear();
         _shader.Dispose();
+        _plainShader.Dispose();
         if (_material.Maps != null)
         {
             Raylib.MemFree(_material.Maps);

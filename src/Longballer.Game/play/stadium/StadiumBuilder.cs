@@ -94,8 +94,8 @@ public static class StadiumBuilder
     private static MeshBuilder Field()
     {
         var b = new MeshBuilder();
-        // Mown grass: a plaid of bands across and along the field.
-        const float cell = 3f;
+        // Mown grass: a plaid of 6 m bands across and along the field, one quad per band crossing.
+        const float cell = 6f;
         for (var x = -150f; x < 150f; x += cell)
         {
             for (var z = -60f; z < 160f; z += cell)
