@@ -107,7 +107,7 @@ internal sealed class SceneRenderer : IDisposable
         var cams = Camera.AllCameras;
         for (var i = 0; i < cams.Count; i++)
         {
-            if (cams[i].IsActiveAndEnabled)
+            if (cams[i].IsActiveAndEnabled && !cams[i].Suspended)
             {
                 _cameras.Add((cams[i], i));
             }

@@ -35,6 +35,9 @@ public sealed class Camera : Component
 
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>Not drawn for now (a full-screen cover is up), while it stays the camera it is for everything else.</summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Every enabled camera; the host sorts by depth when drawing.</summary>
     public static IReadOnlyList<Camera> AllCameras => Live;
 

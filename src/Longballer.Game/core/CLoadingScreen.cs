@@ -37,8 +37,22 @@ public sealed class CLoadingScreen : CSingletonMonobehaviour<CLoadingScreen>
         return screen;
     }
 
+    // The loading screen covers the whole window: every other camera is not drawn until it goes, so that the world
+    // and the screens being registered behind it cost nothing. They stay enabled for everything else.
+    private readonly List<Camera> resting_cameras = new();
+
     public void initialize()
     {
+        var own = GameObject.GetComponentInChildren<Camera>();
+        foreach (var camera in Camera.AllCameras.ToArray())
+        {
+            if (camera != own)
+            {
+                camera.Suspended = true;
+                resting_cameras.Add(camera);
+            }
+        }
+
         root = GameObject.Find("Anchor_center");
         loading_screen = root?.Find("loading_start");
         loading_progress = loading_screen?.Find("progress")?.GetComponent<UISlider>();
@@ -116,6 +130,15 @@ public sealed class CLoadingScreen : CSingletonMonobehaviour<CLoadingScreen>
 
     public void destroy()
     {
+        foreach (var camera in resting_cameras)
+        {
+            if (!camera.IsDestroyed)
+            {
+                camera.Suspended = false;
+            }
+        }
+
+        resting_cameras.Clear();
         loading_screen?.SetActive(false);
         GameObject.Destroy(GameObject);
     }

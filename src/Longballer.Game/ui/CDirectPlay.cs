@@ -10,6 +10,38 @@ public static class CDirectPlay
     /// <summary>Seconds of count-down before a game started from the command line.</summary>
     public const int count_down = 1;
 
+    /// <summary>In a game the main camera draws the whole stadium and clears to the sky itself.</summary>
+    public static void use_game_camera()
+    {
+        if (Longballer.Engine.Camera.Main is { } main)
+        {
+            main.CullingMask = game_layers;
+            main.ClearFlags = Longballer.Engine.CameraClearFlags.SolidColor;
+        }
+    }
+
+    /// <summary>
+    /// On the menu a backdrop camera draws the stadium behind; the main camera then adds only the figures over it.
+    /// Without a backdrop it draws the stadium itself.
+    /// </summary>
+    public static void use_menu_camera(bool backdrop)
+    {
+        if (Longballer.Engine.Camera.Main is not { } main)
+        {
+            return;
+        }
+
+        if (backdrop)
+        {
+            main.CullingMask = Longballer.Engine.Layers.GetMask("Char");
+            main.ClearFlags = Longballer.Engine.CameraClearFlags.Depth;
+        }
+        else
+        {
+            use_game_camera();
+        }
+    }
+
     public static void start(GAME_MODE mode)
     {
         var pm = CPlayManager.Instance;
@@ -18,9 +50,6 @@ public static class CDirectPlay
         pm.update_hitter_size(0);
         CPlayManager.camera_action(CAMERA_ACTION.GAME_001);
         CMainStart.show(count_down);
-        if (Longballer.Engine.Camera.Main is { } main)
-        {
-            main.CullingMask = game_layers;
-        }
+        use_game_camera();
     }
 }

@@ -61,6 +61,22 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void Only_the_loading_screen_is_drawn_while_it_is_up()
+    {
+        using var game = TestGame.Create();
+        game.Host.RunFrames(10);
+        var main = GameEngine.Current.Scene.Find("Main Camera")!.GetComponent<Camera>()!;
+        var ui = GameEngine.Current.Scene.Find("UI_2D/Camera")!.GetComponent<Camera>()!;
+        var loading = GameEngine.Current.Scene.Find("UI_loading/Camera")!.GetComponent<Camera>()!;
+        Assert.True(main.Suspended && ui.Suspended);
+        Assert.False(loading.Suspended);
+        Assert.Same(main, Camera.Main); // still the main camera for everything but drawing
+
+        Assert.True(game.Host.RunUntil(() => game.App.IsStarted, 600));
+        Assert.False(main.Suspended || ui.Suspended);
+    }
+
+    [Fact]
     public void The_start_up_routine_is_started_exactly_once_and_ends_with_its_last_step()
     {
         using var game = TestGame.Started();

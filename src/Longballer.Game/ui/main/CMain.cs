@@ -76,11 +76,7 @@ public sealed class CMain : Component
 
     public void refresh()
     {
-        // The stadium stays in view behind the hitter (there is no separate menu backdrop).
-        if (Camera.Main is { } main)
-        {
-            main.CullingMask = CDirectPlay.game_layers;
-        }
+        CDirectPlay.use_menu_camera(CCameraViewer.has_instance);
 
         var user = CUserManager.Instance.owner;
         var items = user.item_manager;

@@ -34,10 +34,7 @@ public sealed class CMainModeButton
         pm.update_hitter_size(0);
         CPlayManager.camera_action(CAMERA_ACTION.GAME_001);
         CMainStart.show();
-        if (Camera.Main is { } main)
-        {
-            main.CullingMask = CDirectPlay.game_layers;
-        }
+        CDirectPlay.use_game_camera();
 
         CAnalytics.send("game_mode", new KeyValuePair<string, object>("type", analytics_type));
     }
