@@ -3,7 +3,7 @@ using Longballer.Engine;
 namespace Longballer.Game;
 
 /// <summary>One pitch result mark: its children "homerun", "out" and "hit".</summary>
-public sealed class CGameTopCountHomerunMark : Component
+public sealed class CGameTopCountHomerunMark : Component, ICountMark
 {
     public GameObject? homerun { get; private set; }
     public GameObject? out_mark { get; private set; }
