@@ -436,6 +436,20 @@ public sealed class SpritePainter
         public float Distance(float x, float y) => MathF.Min(a.Distance(x, y), b.Distance(x, y));
     }
 
+    private static (float MinX, float MinY, float MaxX, float MaxY) BoundsOf(Vector2[] v)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in v)
+        {
+            minX = MathF.Min(minX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+
+        return (minX, minY, maxX, maxY);
+    }
+
     private readonly struct Polygon : IShape
     {
         private readonly Vector2[] _v;
@@ -443,15 +457,7 @@ public sealed class SpritePainter
         public Polygon(Vector2[] v)
         {
             _v = v;
-            MinX = MinY = float.MaxValue;
-            MaxX = MaxY = float.MinValue;
-            foreach (var p in v)
-            {
-                MinX = MathF.Min(MinX, p.X);
-                MinY = MathF.Min(MinY, p.Y);
-                MaxX = MathF.Max(MaxX, p.X);
-                MaxY = MathF.Max(MaxY, p.Y);
-            }
+            (MinX, MinY, MaxX, MaxY) = BoundsOf(v);
         }
 
         public float MinX { get; }
@@ -497,15 +503,7 @@ public sealed class SpritePainter
         {
             _v = v;
             _r = radius;
-            MinX = MinY = float.MaxValue;
-            MaxX = MaxY = float.MinValue;
-            foreach (var p in v)
-            {
-                MinX = MathF.Min(MinX, p.X);
-                MinY = MathF.Min(MinY, p.Y);
-                MaxX = MathF.Max(MaxX, p.X);
-                MaxY = MathF.Max(MaxY, p.Y);
-            }
+            (MinX, MinY, MaxX, MaxY) = BoundsOf(v);
         }
 
         public float MinX { get; }

@@ -288,19 +288,25 @@ public sealed class CGameResult : Component
         }
     }
 
+    // A video pays once: only while the screen and its button are still up, and the button goes with the payment.
+    private static bool take_offer(GameObject? button)
+    {
+        if (!still_open || !CHudShow.shown(button?.GetComponent<UIWidget>()))
+        {
+            return false;
+        }
+
+        CHudShow.set(button, false);
+        return true;
+    }
+
     private void on_x2_paid()
     {
-        if (!still_open)
+        if (!take_offer(button_x2))
         {
             return;
         }
 
-        if (!CHudShow.shown(button_x2?.GetComponent<UIWidget>()))
-        {
-            return;
-        }
-
-        CHudShow.set(button_x2, false);
         var gold = pm.last_gold;
         user.update_gold(gold);
         coin_counter.start(coin_total, gold, 2L * gold, count_seconds);
@@ -317,17 +323,11 @@ public sealed class CGameResult : Component
 
     private void on_trophy_paid()
     {
-        if (!still_open)
+        if (!take_offer(trophy_x3))
         {
             return;
         }
 
-        if (!CHudShow.shown(trophy_x3?.GetComponent<UIWidget>()))
-        {
-            return;
-        }
-
-        CHudShow.set(trophy_x3, false);
         var t = game_trophies();
         if (multi)
         {
