@@ -45,6 +45,8 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
 
     protected override void Awake()
     {
+        // The event windows first: their notifications are scheduled afresh at every start.
+        CLocalEventTimeManager.Instance.Initialize();
         var time = GameEngine.Current.Time;
         time.TargetFrameRate = 60;
         time.NeverSleep = true;
@@ -124,6 +126,8 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
         }
 
         CUserManager.Instance.load();
+        // The day's missions, from the store; a new day starts them afresh.
+        _ = CLocalEventDailyMissionManager.Instance;
         bar(0.05f);
         yield return end;
 
@@ -178,9 +182,8 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
         bar(0.22f);
         yield return end;
 
-        // 13: analytics; the coin-event notifications are scheduled afresh at every start.
+        // 13: analytics.
         CServiceManager.Instance.initialize(SERVICE_KIND.ANALYTICS);
-        CEventNotifications.schedule();
         bar(0.26f);
         yield return end;
 
@@ -249,6 +252,18 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
         game_state = GAME_STATE.NOT_PLAYING;
         startup_finished = true;
         StopAllRoutines();
+    }
+
+    /// <summary>On the main menu: the mark on the missions button while any mission of the day is completed.</summary>
+    public void check_mission_completed()
+    {
+        if (!CUIManager.has_instance || !CPopupStyle.is_active(UI_STATE.MAIN))
+        {
+            return;
+        }
+
+        var ok = CUIManager.Instance.get_component<CMain>()?.event_ok;
+        ok?.SetActive(CLocalEventDailyMissionManager.Instance.daily_mission_data.complete_list.Count > 0);
     }
 
     /// <summary>Takes a new portrait of the mounted character for the stadium's big screen.</summary>

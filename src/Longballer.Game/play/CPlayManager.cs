@@ -1363,22 +1363,14 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     {
     }
 
-    private static void mission_set_mode_homerun(GAME_MODE game_mode, int homerun)
-    {
-        _ = game_mode;
-        _ = homerun;
-    }
+    private static void mission_set_mode_homerun(GAME_MODE game_mode, int homerun) =>
+        CLocalEventDailyMissionManager.Instance.set_mode_homerun(game_mode, homerun);
 
-    private static void mission_add_totals(int homerun, int perfect)
-    {
-        _ = homerun;
-        _ = perfect;
-    }
+    private static void mission_add_totals(int homerun, int perfect) =>
+        CLocalEventDailyMissionManager.Instance.add_totals(homerun, perfect);
 
-    private static void check_daily_missions()
-    {
-    }
+    private static void check_daily_missions() => CLocalEventDailyMissionManager.Instance.check_mission_list();
 
-    // Timed coin events join here; no event runs until they exist.
-    private static bool is_timed_event_running() => false;
+    // Coins of a game that ends inside an event window are doubled.
+    private static bool is_timed_event_running() => CLocalEventTimeManager.Instance.is_event_time();
 }

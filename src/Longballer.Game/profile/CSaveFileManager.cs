@@ -83,7 +83,7 @@ public sealed class CSaveFileManager : CSingleton<CSaveFileManager>
 
         try
         {
-            last_backup = s is FileKeyValueStore file ? keep_in_file(file.FilePath, text) : keep_under_key(s, text);
+            last_backup = s is FileKeyValueStore file ? keep_in_file(file.FilePath, backup_marker, text) : keep_under_key(s, text);
             Log.Error($"saved profile unusable ({reason}); kept as '{last_backup}', starting with a new profile");
             return true;
         }
@@ -95,10 +95,11 @@ public sealed class CSaveFileManager : CSingleton<CSaveFileManager>
         }
     }
 
-    private static string keep_in_file(string store_path, string text)
+    /// <summary>Writes the text to a new file next to the store (an identical earlier copy is reused); its path.</summary>
+    internal static string keep_in_file(string store_path, string marker, string text)
     {
         var folder = Path.GetDirectoryName(store_path)!;
-        var prefix = Path.GetFileName(store_path) + backup_marker;
+        var prefix = Path.GetFileName(store_path) + marker;
         var bytes = Encoding.UTF8.GetBytes(text);
         if (Directory.Exists(folder))
         {

@@ -94,7 +94,7 @@ public sealed class CMain : Component
         CBannerAdManager.show_interstitial_when_due();
         CBannerAdManager.Instance.HideBanner();
 
-        event_ok?.SetActive(false);
+        CGameManager.Instance.check_mission_completed();
         // Offline: no tier badge.
         tier?.SetActive(false);
         CPlayManager.Instance.initialize();

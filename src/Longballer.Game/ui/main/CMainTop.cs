@@ -14,7 +14,7 @@ public sealed class CMainTop : Component
     public UILabel? num_coin { get; private set; }
     public UILabel? no_power { get; private set; }
     public UILabel? no_critical { get; private set; }
-    public GameObject? event_view { get; private set; }
+    public EventView? event_view { get; private set; }
 
     protected override void Awake()
     {
@@ -25,7 +25,7 @@ public sealed class CMainTop : Component
         num_coin = CMenuStyle.label(go, "num_coin");
         no_power = CMenuStyle.deep(go, "power")?.Find("no")?.GetComponent<UILabel>();
         no_critical = CMenuStyle.deep(go, "critical")?.Find("no")?.GetComponent<UILabel>();
-        event_view = CMenuStyle.deep(go, "event");
+        event_view = new EventView(CMenuStyle.deep(go, "event"));
     }
 
     public void refresh()
@@ -76,8 +76,15 @@ public sealed class CMainTop : Component
                 (row?.critical_ratio ?? 0f).ToString("F1", CultureInfo.CurrentCulture));
         }
 
-        // No timed coin event runs on the desktop.
-        event_view?.SetActive(false);
+        event_view?.refresh();
+    }
+
+    protected override void Update()
+    {
+        if (event_view is { visible: true } view)
+        {
+            view.update();
+        }
     }
 
     private static int power_of(int idx) => idx == 0 ? 0 : RefItem.get_power(idx);

@@ -36,7 +36,7 @@ public sealed class CGameResult : Component
     public GameObject? coin_total_buff { get; private set; }
     public GameObject? button_x2 { get; private set; }
     public GameObject? button_event { get; private set; }
-    public GameObject? event_view { get; private set; }
+    public EventView? event_view { get; private set; }
     public GameObject? use_items { get; private set; }
     public GameObject?[] buffs { get; } = new GameObject?[2];
     public GameObject?[] pvp_rank { get; } = new GameObject?[3];
@@ -90,7 +90,7 @@ public sealed class CGameResult : Component
         coin_total_item_plus = lbl(bg, "coin/coin_total/item/plus");
         coin_total_buff = bg.Find("coin/coin_total/Sprite");
         button_x2 = bg.Find("button_x2");
-        event_view = go.Find("event");
+        event_view = new EventView(go.Find("event"));
         use_items = go.Find("items");
         buffs[0] = go.Find("buff1");
         buffs[1] = go.Find("buff2");
@@ -241,9 +241,10 @@ public sealed class CGameResult : Component
 
         CPlayManager.camera_action(CAMERA_ACTION.GAME_002);
 
-        // No timed event runs while the result is up: the top bar keeps the use-item views.
-        CHudShow.set(event_view, false);
-        CHudShow.set(coin_event, false);
+        // A coin event doubles the game's coins: its timer and the mark on the coins. The result has no use-item
+        // view of its own, so the top bar keeps showing the items used either way.
+        var running = event_view?.refresh() == true;
+        CHudShow.set(coin_event, running);
         CHudShow.set(use_items, false);
         if (CUIManager.Instance.get_component<CGameTop>() is { } top)
         {
@@ -267,6 +268,17 @@ public sealed class CGameResult : Component
         var dt = GameEngine.Current.Time.UnscaledDeltaTime;
         coin_counter.update(dt);
         trophy_counter.update(dt);
+        if (event_view is { visible: true } view && !view.update())
+        {
+            return;
+        }
+
+        if (coin_event is { ActiveSelf: true } && !CLocalEventTimeManager.Instance.is_event_time())
+        {
+            coin_event.SetActive(false);
+            return;
+        }
+
         CHudShow.set(button_event, mission_cleared?.Invoke() == true);
         if (multi)
         {
