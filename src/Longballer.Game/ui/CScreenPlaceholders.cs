@@ -56,6 +56,14 @@ public static class CScreenPlaceholders
                 CMainModeTemplate.build_start(screen);
                 break;
 
+            case UI_STATE.MAIN_FREEGIFT:
+                CFreeGiftTemplate.overlay(screen, CPopupSprites.coin);
+                break;
+
+            case UI_STATE.MAIN_FREEGIFT_TROPHY:
+                CFreeGiftTemplate.overlay(screen, CPopupSprites.trophy);
+                break;
+
             case UI_STATE.MAIN_OPTION:
                 CMainOptionTemplate.build_option(screen);
                 break;

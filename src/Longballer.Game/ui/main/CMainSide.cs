@@ -14,35 +14,68 @@ public sealed class CMainSide : Component
         RATE_US = 3,
     }
 
-    public GameObject? button_video_ad { get; private set; }
-    public GameObject? button_free_gift { get; private set; }
+    public CFreeGiftButton? button_video_ad { get; private set; }
+    public CFreeGiftButton? button_free_gift { get; private set; }
     public GameObject? rateus { get; private set; }
 
     protected override void Awake()
     {
-        button_video_ad = CMenuStyle.deep(GameObject, "bonus");
-        button_free_gift = CMenuStyle.deep(GameObject, "gift");
+        button_video_ad = gift_button("bonus", RefFreeGift.ACTION_TYPE.AD);
+        button_free_gift = gift_button("gift", RefFreeGift.ACTION_TYPE.FREE_GIFT);
         rateus = CMenuStyle.deep(GameObject, "rateus");
         CMenuStyle.bind(GameObject, "rateus", this, nameof(on_rateus));
+    }
+
+    private CFreeGiftButton? gift_button(string name, RefFreeGift.ACTION_TYPE type)
+    {
+        if (CMenuStyle.deep(GameObject, name) is not { } go)
+        {
+            return null;
+        }
+
+        var button = go.AddComponent<CFreeGiftButton>();
+        button.initialize(type);
+        return button;
+    }
+
+    // A video that gets ready while the menu is up brings a hidden gift button back (checked twice a second).
+    private float recheck;
+
+    protected override void Update()
+    {
+        recheck -= GameEngine.Current.Time.UnscaledDeltaTime;
+        if (recheck > 0f)
+        {
+            return;
+        }
+
+        recheck = 0.5f;
+        foreach (var button in (ReadOnlySpan<CFreeGiftButton?>)[button_video_ad, button_free_gift])
+        {
+            if (button is { GameObject.ActiveSelf: false } hidden && hidden.video.is_ready())
+            {
+                hidden.refresh();
+            }
+        }
     }
 
     public void refresh() => refresh(TYPE.ALL);
 
     public void refresh(TYPE type)
     {
-        if (type is TYPE.ALL or TYPE.RATE_US)
-        {
-            rateus?.SetActive(!CUserManager.Instance.owner.game_like);
-        }
-
         if (type is TYPE.ALL or TYPE.BONUS)
         {
-            tween_reset_and_play(button_video_ad);
+            button_video_ad?.refresh();
         }
 
         if (type is TYPE.ALL or TYPE.GIFT)
         {
-            tween_reset_and_play(button_free_gift);
+            button_free_gift?.refresh();
+        }
+
+        if (type is TYPE.ALL or TYPE.RATE_US)
+        {
+            rateus?.SetActive(!CUserManager.Instance.owner.game_like);
         }
     }
 

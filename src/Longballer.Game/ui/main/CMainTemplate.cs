@@ -149,12 +149,9 @@ public static class CMainTemplate
     public static void build_side(GameObject screen)
     {
         var view = CMenuStyle.band(screen, "side", 0f, view_share);
-        (string name, string key)[] buttons = [("bonus", "main_side_bonus_txt"), ("gift", "main_side_gift_txt"), ("rateus", "main_rate_us")];
-        for (var i = 0; i < buttons.Length; i++)
-        {
-            var b = CMenuStyle.button(view, buttons[i].name, buttons[i].key, 120, 52, -416, 200 - i * 64, 10, size: 14);
-            _ = b;
-        }
+        CFreeGiftTemplate.button(view, "bonus", "main_side_bonus_txt", CPopupSprites.coin, -396, 200);
+        CFreeGiftTemplate.button(view, "gift", "main_side_gift_txt", CPopupSprites.trophy, -396, 130);
+        CMenuStyle.button(view, "rateus", "main_rate_us", 172, 48, -396, 66, 10, size: 14);
     }
 
     public static void build_records(GameObject screen)
