@@ -56,6 +56,10 @@ public static class CScreenPlaceholders
                 CMainModeTemplate.build_start(screen);
                 break;
 
+            case UI_STATE.POPUP_DAILY:
+                CPopupDailyTemplate.build(screen);
+                break;
+
             case UI_STATE.MAIN_FREEGIFT:
                 CFreeGiftTemplate.overlay(screen, CPopupSprites.coin);
                 break;

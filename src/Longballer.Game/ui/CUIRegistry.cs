@@ -42,7 +42,7 @@ public static class CUIRegistry
         new(UI_STATE.POPUP_CLOUD_DOWNLOAD_OK, "popup_download_ok", null),
         new(UI_STATE.MAIN_MODE, "main_mode", typeof(CMainMode)),
         new(UI_STATE.POPUP_UPGRADE, "popup_upgrade", null),
-        new(UI_STATE.POPUP_DAILY, "popup_daily", null),
+        new(UI_STATE.POPUP_DAILY, "popup_daily", typeof(CPopupDaily)),
         new(UI_STATE.POPUP_UPDATE, "popup_update", typeof(CPopupUpdate)),
         new(UI_STATE.NETWORKING_FLAG, "main_flag", null),
         new(UI_STATE.NETWORKING_LOBBY, "main_mode_pvp", null),

@@ -163,7 +163,7 @@ public sealed class CMain : Component
 
     public void on_shop() => CMenuStyle.open(UI_STATE.SHOP_EVENT);
 
-    public void on_event() => CMenuStyle.open(UI_STATE.POPUP_DAILY);
+    public void on_event() => CPopupDaily.show();
 
     public void on_shop_x2() => CMenuStyle.open(UI_STATE.SHOP_X2);
 

@@ -367,7 +367,7 @@ public sealed class CGameResult : Component
         CDirectPlay.start(pm.mode);
     }
 
-    public void on_event() => CUIManager.Instance.show(UI_STATE.POPUP_DAILY);
+    public void on_event() => CPopupDaily.show();
 
     public void on_backbutton() => on_home();
 
