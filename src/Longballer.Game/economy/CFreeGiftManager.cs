@@ -124,7 +124,12 @@ public sealed class CFreeGiftManager : CSingletonMonobehaviour<CFreeGiftManager>
     /// <summary>The overlays' end: the 3D camera off, the menu background on.</summary>
     public static void hide_3d()
     {
-        CCameraRoot_UI_3D.trans?.SetActive(false);
+        if (CCameraRoot_UI_3D.trans is { } root)
+        {
+            root.LocalRotation = System.Numerics.Quaternion.Identity;
+            root.SetActive(false);
+        }
+
         CCameraRoot_UI_BACK.trans?.SetActive(true);
     }
 }

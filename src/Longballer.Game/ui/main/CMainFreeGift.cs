@@ -7,7 +7,7 @@ namespace Longballer.Game;
 public sealed class CMainFreeGift : CFreeGiftOverlay
 {
     /// <summary>Where the fountain stands in front of the 3D camera (its root's space).</summary>
-    public static readonly Vector3 effect_position = new(0f, -2.5f, 40f);
+    public static readonly Vector3 effect_position = new(0f, 1.2f, 40f);
 
     public GameObject? ui_ef_get_coin { get; private set; }
 
@@ -27,14 +27,35 @@ public sealed class CMainFreeGift : CFreeGiftOverlay
         var parent = CCameraRoot_UI_3D.trans ?? GameObject;
         var effect = GameObject.Instantiate(template, parent);
         effect.Name = "ui_ef_get_coin";
+        // Upright and facing the camera: the particle quads lie in the effect's own plane.
         effect.LocalPosition = effect_position;
-        effect.LocalEulerAngles = new Vector3(0f, -90f, 0f);
         set_layer(effect, Layers.NameToLayer("UI_3D"));
         effect.SetActive(false);
         ui_ef_get_coin = effect;
     }
 
-    protected override void show_effect(bool on) => ui_ef_get_coin?.SetActive(on);
+    protected override void show_effect(bool on)
+    {
+        face_main_camera();
+        ui_ef_get_coin?.SetActive(on);
+    }
+
+    // Effect quads face the main camera's axes, so the 3D view looks the same way while the coins fly.
+    protected override void Update()
+    {
+        if (ui_ef_get_coin is { ActiveSelf: true })
+        {
+            face_main_camera();
+        }
+    }
+
+    private static void face_main_camera()
+    {
+        if (CCameraRoot_UI_3D.trans is { } root && Camera.Main is { } main)
+        {
+            root.Rotation = main.GameObject.Rotation;
+        }
+    }
 
     private static void set_layer(GameObject go, int layer)
     {
