@@ -45,8 +45,8 @@ public static class CFreeGiftTemplate
             type: UISpriteType.Simple).GameObject.AddComponent<UIBoxCollider>();
         var card = UIBuild.node(screen, "card", 0, -150);
         UIBuild.sprite(card, "back", CPopupSprites.window, 500, 200, Color.White, depth: 1);
-        var ribbon = UIBuild.sprite(card, "header", CPopupSprites.header, 380, 60, Color.White, 0, 96, 2);
-        var title = CHudStyle.key(ribbon.GameObject, "title", "main_freegift_title", 32, Color.White, 0, 1, 350,
+        var ribbon = UIBuild.sprite(card, "header", CPopupSprites.header, 430, 60, Color.White, 0, 96, 2);
+        var title = CHudStyle.key(ribbon.GameObject, "title", "main_freegift_title", 32, Color.White, 0, 1, 400,
             outline: 3f, depth: 3);
         title.GradientBottom = CUISprites.gold_light;
         var coin = UIBuild.node(card, "coin", 0, 14);

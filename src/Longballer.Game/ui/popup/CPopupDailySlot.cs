@@ -60,8 +60,14 @@ public sealed class CPopupDailySlot
         CHudShow.set(condition, true);
         CHudShow.set(goal, true);
         CHudShow.set(check, false);
-        set(title, row.title);
-        set(desc, row.desc);
+        // The table's English texts stand in where the language table has no text for the mission.
+        var culture = CultureInfo.CurrentCulture;
+        var title_key = "daily_mission_title_" + row.idx.ToString(CultureInfo.InvariantCulture);
+        var desc_key = "daily_mission_desc_" + row.idx.ToString(CultureInfo.InvariantCulture);
+        set(title, Localization.Exists(title_key) ? Localization.Get(title_key) : row.title);
+        set(desc, Localization.Exists(desc_key)
+            ? string.Format(culture, Localization.Get(desc_key), row.condition.ToString("N0", culture))
+            : row.desc);
         if (condition_type != null)
         {
             condition_type.LocalizationKey = row.condition_type == RefEventDaily.CONDITION_TYPE.TOTAL
@@ -69,7 +75,6 @@ public sealed class CPopupDailySlot
                 : "popup_daily_one_game";
         }
 
-        var culture = CultureInfo.CurrentCulture;
         set(condition, progress.ToString("N0", culture));
         set(goal, "/ " + row.condition.ToString("N0", culture));
         if (reward_type != null)
