@@ -79,4 +79,29 @@ public sealed class EventTimeTests
         top.refresh();
         Assert.False(top.event_view.visible);
     }
+
+    [Fact]
+    public void the_result_marks_the_event_and_drops_the_marks_when_the_window_closes_while_it_is_open()
+    {
+        using var f = new MissionFixture(new DateTime(2025, 6, 2, 13, 59, 58));
+        var pm = CPlayManager.Instance;
+        pm.on_game_select_type(GAME_TYPE.SINGLE_PLAY);
+        pm.on_game_select_mode(GAME_MODE.CLASSIC);
+        var result = CUIManager.Instance.get_component<CGameResult>()!;
+
+        result.show();
+        Assert.True(result.event_view!.visible);
+        Assert.True(result.coin_event!.ActiveSelf);
+        Assert.Equal("00:00:02", result.event_view.time!.Text);
+
+        f.clock.NowTicks = new DateTime(2025, 6, 2, 14, 0, 1).Ticks;
+        f.Game.Host.RunFrames(3);
+        Assert.False(result.event_view.visible);
+        Assert.False(result.coin_event.ActiveSelf);
+
+        f.clock.NowTicks = new DateTime(2025, 6, 2, 15, 0, 0).Ticks;
+        result.refresh();
+        Assert.False(result.event_view.visible);
+        Assert.False(result.coin_event.ActiveSelf);
+    }
 }
