@@ -51,6 +51,9 @@ public class ArabicTextTests
     [InlineData("لديك 25 نقطة", "FE94 FEC4 FED8 FEE7 0020 0032 0035 0020 FEDA FEF3 FEAA FEDF")]
     [InlineData("نقطة 1,234", "0031 002C 0032 0033 0034 0020 FE94 FEC4 FED8 FEE7")]
     [InlineData("50% ب", "FE8F 0020 0035 0030 0025")]
+    // Numbers formatted with the Arabic thousands separator stay one left-to-right number.
+    [InlineData("نقطة 6\u066C000", "0036 066C 0030 0030 0030 0020 FE94 FEC4 FED8 FEE7")]
+    [InlineData("6\u066C000", "0036 066C 0030 0030 0030")]
     // A Latin word keeps its order; brackets are mirrored in the right-to-left run.
     [InlineData("ب ABC ت", "FE95 0020 0041 0042 0043 0020 FE8F")]
     [InlineData("(ب)", "0028 FE8F 0029")]

@@ -18,8 +18,11 @@ public sealed class BidiReorder
     private const int Mark = 4;
 
     public static bool IsRightToLeft(int cp) =>
-        cp is >= 0x0590 and <= 0x08FF or >= 0xFB1D and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF &&
-        !IsDigit(cp);
+        (cp is >= 0x0590 and <= 0x08FF or >= 0xFB1D and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF) &&
+        !IsDigit(cp) && !IsArabicNumberSeparator(cp);
+
+    // The Arabic decimal and thousands separators of number formats: part of a number, not letters.
+    private static bool IsArabicNumberSeparator(int cp) => cp is 0x066B or 0x066C;
 
     public static bool NeedsReorder(ReadOnlySpan<int> line)
     {
@@ -215,7 +218,7 @@ public sealed class BidiReorder
             var c = line[i];
             var prevNumber = i > 0 && classes[i - 1] == Number;
             var nextNumber = i + 1 < line.Length && classes[i + 1] == Number;
-            if ((c is '.' or ',' or ':' or '/' && prevNumber && nextNumber) ||
+            if ((c is '.' or ',' or ':' or '/' or 0x066B or 0x066C && prevNumber && nextNumber) ||
                 (c is '%' or '\u066A' && prevNumber) ||
                 (c is '+' or '-' or '$' or '#' && nextNumber))
             {

@@ -360,7 +360,9 @@ internal sealed class TextLayoutEngine
                 continue;
             }
 
-            _logical.Add(v == '\t' ? ' ' : v);
+            // Tabs and the no-break / thin spaces of number formats and translations draw as a plain space: the
+            // faces often lack those glyphs.
+            _logical.Add(v is '\t' or 0x00A0 or 0x202F or >= 0x2000 and <= 0x200A ? ' ' : v);
             _logicalColor.Add(color);
         }
     }
