@@ -17,7 +17,7 @@ public sealed class CGachaManager : CSingletonMonobehaviour<CGachaManager>
     public static readonly Vector3 character_rotation = new(0f, 125f, 0f);
 
     /// <summary>Scale of a bat shown on the box (bats are small next to the box).</summary>
-    public float bat_scale = 3.4f;
+    public float bat_scale = 4.2f;
 
     /// <summary>Scale of a character shown on the box, so that it stands well over the box.</summary>
     public float character_scale = 2.25f;

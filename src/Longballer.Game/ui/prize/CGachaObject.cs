@@ -22,6 +22,7 @@ public sealed class CGachaObject : Component
     public float rays_speed = 12f;
 
     private float rock_time;
+    private ITEM_TYPE? shown_type;
 
     public Animator? anim { get; private set; }
     public GameObject? effect { get; private set; }
@@ -95,18 +96,29 @@ public sealed class CGachaObject : Component
         clear_slots();
     }
 
-    /// <summary>Swaps the closed box for the opened one.</summary>
+    /// <summary>Swaps the closed box for the opened one and shows the prize's slot.</summary>
     public void open()
     {
         dummy_box?.SetActive(false);
         open_box?.SetActive(true);
+        show_slot(shown_type);
     }
 
     public void set_effect(bool on) => effect?.SetActive(on);
 
-    /// <summary>Shows only the slot of the type (none for other types).</summary>
-    public void show_slot(ITEM_TYPE type)
+    /// <summary>
+    /// Shows only the slot of the type (none for other types); while the box is closed the prize waits inside,
+    /// hidden, until <see cref="open"/>.
+    /// </summary>
+    public void show_slot(ITEM_TYPE? type)
     {
+        shown_type = type;
+        if (open_box is { ActiveSelf: false })
+        {
+            hide_slots();
+            return;
+        }
+
         character.root?.SetActive(type == ITEM_TYPE.CHAR);
         bat.root?.SetActive(type == ITEM_TYPE.BAT);
         item.root?.SetActive(type is ITEM_TYPE.ITEM or ITEM_TYPE.BUFF);
@@ -144,6 +156,12 @@ public sealed class CGachaObject : Component
         item.ref_object = null;
         bat.offset?.SetLocalPose(Vector3.Zero, Quaternion.Identity, Vector3.One);
         item.offset?.SetLocalPose(Vector3.Zero, Quaternion.Identity, Vector3.One);
+        hide_slots();
+        shown_type = null;
+    }
+
+    private void hide_slots()
+    {
         character.root?.SetActive(false);
         bat.root?.SetActive(false);
         item.root?.SetActive(false);

@@ -94,7 +94,7 @@ public static class CGachaObjectTemplate
         var item = slot(slots, slot_item, new Vector3(0, 1.05f, 0));
         var plate = new MeshBuilder();
         plate.Quad(new Vector3(-0.85f, -0.85f, 0), new Vector3(0.85f, -0.85f, 0), new Vector3(0.85f, 0.85f, 0), new Vector3(-0.85f, 0.85f, 0),
-            -Vector3.UnitZ, Color.White, new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0));
+            -Vector3.UnitZ, Color.White, new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1));
         renderer(item.FindChild(offset_name)!, "plate", plate.ToMesh("gacha_item_plate"),
             new Material("gacha_item") { Unlit = true, Transparent = true, DoubleSided = true, Texture = CHudSprites.icon_power });
 
@@ -102,7 +102,7 @@ public static class CGachaObjectTemplate
         back.Quad(new Vector3(-18f, -10f, 0), new Vector3(18f, -10f, 0), new Vector3(18f, 10f, 0), new Vector3(-18f, 10f, 0),
             -Vector3.UnitZ, Color.White, new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0));
         // The backdrop faces the camera whatever the box's own turn.
-        var backdrop = new GameObject("backdrop", go) { LocalPosition = new Vector3(-6f, 1.5f, 0f), LocalEulerAngles = new Vector3(0f, 90f, 0f) };
+        var backdrop = new GameObject("backdrop", go) { LocalPosition = new Vector3(6f, 1.5f, 0f), LocalEulerAngles = new Vector3(0f, 90f, 0f) };
         renderer(backdrop, "quad", back.ToMesh("gacha_backdrop"),
             new Material("gacha_backdrop") { Texture = CPrizeSprites.backdrop, Unlit = true, DoubleSided = true });
 

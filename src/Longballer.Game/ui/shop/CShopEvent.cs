@@ -13,6 +13,8 @@ public sealed class CShopEvent : Component
 
     public UILabel? big_no { get; private set; }
 
+    private int shown_runes = -1;
+
     private static CUser user => CUserManager.Instance.owner;
 
     /// <summary>One exchange offer: its coins and its price in big runes.</summary>
@@ -69,6 +71,7 @@ public sealed class CShopEvent : Component
 
     public void refresh()
     {
+        shown_runes = -1;
         foreach (var p in products)
         {
             p?.refresh();
@@ -79,13 +82,12 @@ public sealed class CShopEvent : Component
 
     private void write_runes()
     {
-        if (big_no != null)
+        // Rewritten only when the runes change, so an open shop allocates nothing per frame.
+        var big = user.rune / 4;
+        if (big_no != null && big != shown_runes)
         {
-            var text = CShopStyle.n0(user.rune / 4);
-            if (big_no.Text != text)
-            {
-                big_no.Text = text;
-            }
+            shown_runes = big;
+            big_no.Text = CShopStyle.n0(big);
         }
     }
 
