@@ -166,7 +166,7 @@ public sealed class CGachaManager : CSingletonMonobehaviour<CGachaManager>
         is_playing = true;
         is_done = false;
         var box = gacha_object;
-        box?.play(CGachaObject.clip_shake);
+        box?.play(CGachaObject.clip_shake, speed);
         if (!auto10_on())
         {
             yield return new WaitForSeconds(1f / speed);
@@ -180,7 +180,7 @@ public sealed class CGachaManager : CSingletonMonobehaviour<CGachaManager>
             CSoundUtility.play("FX_UI_SHOP_GET_ITEM");
         }
 
-        box?.play(CGachaObject.clip_open);
+        box?.play(CGachaObject.clip_open, speed);
         yield return new WaitForSeconds(1.5f / speed);
 
         box?.set_effect(false);

@@ -85,7 +85,17 @@ public sealed class CGachaObject : Component
         }
     }
 
-    public void play(string clip) => anim?.Play(clip);
+    public void play(string clip) => play(clip, 1f);
+
+    /// <summary>Plays a clip at a rate (fast draws run their reveal clips faster to keep up).</summary>
+    public void play(string clip, float speed)
+    {
+        if (anim != null)
+        {
+            anim.Speed = speed;
+            anim.Play(clip);
+        }
+    }
 
     /// <summary>The closed box, nothing on the slots, no effect.</summary>
     public void close()
