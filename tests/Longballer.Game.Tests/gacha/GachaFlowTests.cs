@@ -45,6 +45,7 @@ public sealed class GachaFlowTests
         Assert.Equal(100, w.user.gold);
         Assert.Equal(250, w.user.current_gacha_cost);
         Assert.Equal("250", w.screen.label_price!.Text);
+        Assert.Equal(100.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), w.screen.label_coin!.Text);
 
         w.screen.on_auto();
         var items = w.user.get_level(700002);
@@ -162,6 +163,25 @@ public sealed class GachaFlowTests
         Assert.Equal(count, w.user.get_level(700001));
         Assert.True(w.screen.button_prize!.ActiveSelf);
         Assert.Equal(1f, CPlayManager.Instance.GachaSpeed);
+    }
+
+    [Theory]
+    [InlineData(101002, true)]
+    [InlineData(500002, true)]
+    [InlineData(700004, false)]
+    [InlineData(800002, false)]
+    public void Characters_and_bats_show_level_and_power_while_consumables_and_buffs_show_their_count(int idx, bool leveled)
+    {
+        using var w = new GachaWorld();
+        w.user.update_game_gacha(true);
+        w.tables((CTableManager.path_gacha, GachaWorld.stages(("CHAR_BAT", 50), ("ITEM", 50))),
+            (CTableManager.path_gacha_pool_char_bat, GachaWorld.pool(idx)), (CTableManager.path_gacha_pool_item, GachaWorld.pool(idx)));
+        w.set_gold(10_000);
+        w.draw();
+        Assert.Equal((leveled, !leveled), (w.screen.name_lv!.ActiveSelf, w.screen.name!.ActiveSelf));
+        var panel = leveled ? w.screen.name_lv : w.screen.name;
+        var label = panel.FindDeep(leveled ? "power" : "count")!.GetComponent<Longballer.Engine.UI.UILabel>()!.Text;
+        Assert.Contains(leveled ? RefItem.get_power(idx).ToString() : w.user.get_level(idx).ToString(), label);
     }
 
     [Fact]
