@@ -130,6 +130,7 @@ public sealed class CItemPrize : Component
         if (label_price != null)
         {
             label_price.Text = user.current_gacha_cost.ToString(CultureInfo.InvariantCulture);
+            CShopStyle.tint(label_price, user.is_enough_coin(user.current_gacha_cost));
         }
     }
 

@@ -41,6 +41,7 @@ public sealed class CShopEvent : Component
             }
 
             CShopStyle.set(root, "price", CShopStyle.n0(r.buy_price / 4));
+            CShopStyle.plate(root?.FindDeep("price")?.GetComponent<UILabel>(), CUserManager.Instance.owner.is_enough_rune(r.buy_price));
             CShopStyle.set(root, "amount", CShopStyle.n0(r.amount));
         }
     }

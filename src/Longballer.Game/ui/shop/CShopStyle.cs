@@ -41,6 +41,34 @@ public static class CShopStyle
         }
     }
 
+    /// <summary>Price text is white when affordable, a soft red when not.</summary>
+    public static readonly Color short_of = Color.FromBytes(0xff, 0x8a, 0x80);
+
+    public static void tint(UILabel? label, bool affordable)
+    {
+        if (label != null)
+        {
+            label.Color = affordable ? Color.White : short_of;
+        }
+    }
+
+    /// <summary>A price plate is gold when affordable and greyed out when not.</summary>
+    public static void plate(UILabel? price_label, bool affordable)
+    {
+        if (price_label?.GameObject.Parent?.GetComponent<UISprite>() is { } plate)
+        {
+            plate.SpriteName = affordable ? CPopupSprites.button_gold : CPopupSprites.button_grey;
+        }
+    }
+
+    public static bool affordable(CUser user, BUY_TYPE type, int price) => type switch
+    {
+        BUY_TYPE.COIN => user.is_enough_coin(price),
+        BUY_TYPE.RUNE => user.is_enough_rune(price),
+        BUY_TYPE.TROPHY => user.is_enough_trophy(price),
+        _ => false,
+    };
+
     /// <summary>Counts the main top bar's coins from one balance to the other.</summary>
     public static void count_main_coin(long from, long to)
     {

@@ -88,7 +88,9 @@ public sealed class CShopUpgrade : Component
             }
 
             money_root?.SetActive(true);
-            set(money, string.Format(CultureInfo.CurrentCulture, "{0:n0}", DefineConsumable.get_buy_price(current)));
+            var price = DefineConsumable.get_buy_price(current);
+            set(money, string.Format(CultureInfo.CurrentCulture, "{0:n0}", price));
+            CShopStyle.plate(money, owner.is_enough_coin(price));
         }
 
         private static void set(UILabel? l, string text)

@@ -52,6 +52,8 @@ public sealed class CShopx2 : Component
             }
 
             CShopStyle.set(root, "money", price_text(r));
+            CShopStyle.plate(root?.FindDeep("money")?.GetComponent<UILabel>(),
+                CShopStyle.affordable(CUserManager.Instance.owner, r.buy_type, r.buy_price));
             var runes = r.ref_idx == RefProductList.rune_ref_idx;
             CShopStyle.set(root, "amount", "x" + CShopStyle.n0(runes ? r.amount / 4 : r.amount));
             if (CTableManager.Instance.items.TryGetValue(r.ref_idx, out var item))
