@@ -131,13 +131,19 @@ public sealed class ShopTests
 
         int goods() => gives == RefProductList.rune_ref_idx ? w.user.rune : w.user.get_level(gives);
 
+        string plate() => shop.products[offer].root!.FindDeep("buy")!.GetComponent<UISprite>()!.SpriteName;
+
         set_balance(row.buy_price - 1);
+        shop.refresh();
+        Assert.Equal(CPopupSprites.button_grey, plate());
         var before = goods();
         buy.Invoke(shop, null);
         Assert.Equal((row.buy_price - 1L, before), (balance(), goods()));
         Assert.Empty(w.events());
 
         set_balance(row.buy_price);
+        shop.refresh();
+        Assert.Equal(CPopupSprites.button_gold, plate());
         before = goods();
         buy.Invoke(shop, null);
         Assert.Equal(0, balance());
