@@ -74,6 +74,19 @@ public sealed class PrizeBoxTests
     }
 
     [Fact]
+    public void The_main_menus_draw_button_opens_the_prize_screen_on_its_stage()
+    {
+        using var w = new GachaWorld();
+        w.screen.on_back();
+        CUIManager.Instance.get_component<CMain>()!.on_item();
+        Assert.True(GachaWorld.active(UI_STATE.ITEM_PRIZE));
+        Assert.False(GachaWorld.active(UI_STATE.MAIN));
+        Assert.True(CCameraRoot_UI_3D.Instance!.camera!.Enabled);
+        Assert.True(w.gacha.gacha_object!.GameObject.ActiveSelf);
+        Assert.Equal(w.user.current_gacha_cost.ToString(), w.screen.label_price!.Text);
+    }
+
+    [Fact]
     public void The_stage_camera_frames_the_box_without_the_stadium_fog_and_leaving_restores_both()
     {
         using var w = new GachaWorld();
