@@ -169,6 +169,7 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
         yield return end;
 
         // 10: gacha.
+        _ = CGachaManager.Instance;
         bar(0.18f);
         yield return end;
 

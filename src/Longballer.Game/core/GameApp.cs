@@ -78,7 +78,26 @@ public sealed class GameApp : IDisposable
             return false;
         }
 
-        CUIManager.Instance.show(state);
+        // Screens that fill themselves when opened go through their own show.
+        switch (state)
+        {
+            case UI_STATE.ITEM_PRIZE:
+                CItemPrize.show();
+                break;
+            case UI_STATE.SHOP_UPGRADE:
+                CShopUpgrade.show();
+                break;
+            case UI_STATE.SHOP_EVENT:
+                CShopEvent.show();
+                break;
+            case UI_STATE.SHOP_X2:
+                CShopx2.show();
+                break;
+            default:
+                CUIManager.Instance.show(state);
+                break;
+        }
+
         return true;
     }
 

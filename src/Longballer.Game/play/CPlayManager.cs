@@ -56,7 +56,7 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     public float mode_100_swing_per_seconds = 2.5f;
     public float mode_100_duration_distance_up = 0.1f;
 
-    public float GachaSpeed { get; set; }
+    public float GachaSpeed { get; set; } = 1f;
 
     // ---------------------------------------------------------------- run-time
 

@@ -76,6 +76,14 @@ public static class CScreenPlaceholders
                 CMainOptionTemplate.build_language(screen);
                 break;
 
+            case UI_STATE.ITEM_PRIZE:
+                CItemPrizeTemplate.build(screen);
+                break;
+
+            case UI_STATE.SHOP_UPGRADE or UI_STATE.SHOP_EVENT or UI_STATE.SHOP_X2:
+                CShopTemplates.build(state, screen);
+                break;
+
             case UI_STATE.LOADING:
                 {
                     var dim = UIBuild.sprite(screen, "dim", CUISprites.white, 4000, 4000, new Color(0, 0, 0, 0.55f), depth: 900);

@@ -40,6 +40,7 @@ public static class CHudSprites
     public const string icon_critical = "icon_item_critical";
     public const string icon_anger = "icon_item_anger";
     public const string icon_point = "icon_item_point";
+    public const string icon_continue = "icon_item_continue";
     public const string icon_buff_coin = "icon_buff_coin2";
     public const string icon_buff_exp = "icon_buff_exp2";
 
@@ -116,6 +117,7 @@ public static class CHudSprites
         SpriteRegistry.Register(icon_critical, static () => paint_item(icon_critical, Color.FromBytes(0xb0, 0x4a, 0xff), SpriteIcon.Star));
         SpriteRegistry.Register(icon_anger, static () => paint_item(icon_anger, Color.FromBytes(0xe8, 0x24, 0x36), SpriteIcon.Heart));
         SpriteRegistry.Register(icon_point, static () => paint_item(icon_point, Color.FromBytes(0x2a, 0xa8, 0x4a), SpriteIcon.Coin));
+        SpriteRegistry.Register(icon_continue, static () => paint_item(icon_continue, Color.FromBytes(0x1c, 0xb8, 0xb0), SpriteIcon.Play));
         SpriteRegistry.Register(icon_buff_coin, static () => paint_item(icon_buff_coin, CUISprites.gold, SpriteIcon.Coin));
         SpriteRegistry.Register(icon_buff_exp, static () => paint_item(icon_buff_exp, Color.FromBytes(0x2b, 0x9e, 0xff), SpriteIcon.Plus));
     }

@@ -148,8 +148,7 @@ public sealed class CMain : Component
             return;
         }
 
-        ui.hide_all();
-        ui.show(UI_STATE.ITEM_PRIZE);
+        CItemPrize.show();
         CSoundUtility.pause_bgm();
     }
 
@@ -161,15 +160,15 @@ public sealed class CMain : Component
     // The stadium stays drawn behind the dimmed options window.
     public void on_sound() => CMainOption.show();
 
-    public void on_shop() => CMenuStyle.open(UI_STATE.SHOP_EVENT);
+    public void on_shop() => CShopEvent.show();
 
     public void on_event() => CPopupDaily.show();
 
-    public void on_shop_x2() => CMenuStyle.open(UI_STATE.SHOP_X2);
+    public void on_shop_x2() => CShopx2.show();
 
     public void on_post() => CMenuStyle.open(UI_STATE.POPUP_GIFT);
 
-    public void on_shop_trophy() => CMenuStyle.open(UI_STATE.SHOP_UPGRADE);
+    public void on_shop_trophy() => CShopUpgrade.show();
 
     public void on_video_ads()
     {
