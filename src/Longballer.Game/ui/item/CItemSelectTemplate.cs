@@ -52,12 +52,13 @@ public static class CItemSelectTemplate
     {
         for (var i = 0; i < CItemSelect.filter_buttons.Length; i++)
         {
-            var x = -300f + i * 132f;
-            var s = UIBuild.sprite(screen, CItemSelect.filter_buttons[i].button, CItemSelectSprites.filter_off, 124, 44, Color.White, x,
+            var x = -305f + i * 136f;
+            var s = UIBuild.sprite(screen, CItemSelect.filter_buttons[i].button, CItemSelectSprites.filter_off, 130, 44, Color.White, x,
                 262, 10);
             s.GameObject.AddComponent<UIBoxCollider>();
             s.GameObject.AddComponent<UIButton>();
-            CHudStyle.key(s.GameObject, "txt", filter_keys[i], 17, Color.White, 0, 1, 114, outline: 2f, depth: 12);
+            var txt = CHudStyle.key(s.GameObject, "txt", filter_keys[i], 17, Color.White, 0, 1, 116, outline: 2f, depth: 12);
+            txt.Overflow = UILabelOverflow.ShrinkContent;
         }
     }
 
@@ -117,12 +118,12 @@ public static class CItemSelectTemplate
         lv.SetActive(false);
 
         // Over the centred model.
-        badge(screen, "new", CPopupSprites.new_mark, "common_new", 210);
-        badge(screen, "limited", CItemSelectSprites.limited, "common_limited", 210);
-        var up = UIBuild.sprite(screen, "levelup", CPopupSprites.header, 260, 54, Color.White, 0, 212, 30).GameObject;
-        CHudStyle.key(up, "txt", "item_select_levelup", 26, Color.White, 0, 1, 240, outline: 3f, depth: 31);
+        badge(screen, "new", CPopupSprites.new_mark, "common_new", -175, 185);
+        badge(screen, "limited", CItemSelectSprites.limited, "common_limited", -175, 185);
+        var up = UIBuild.sprite(screen, "levelup", CPopupSprites.header, 230, 50, Color.White, 185, 185, 30).GameObject;
+        CHudStyle.key(up, "txt", "item_select_levelup", 24, Color.White, 0, 1, 210, outline: 3f, depth: 31);
         up.SetActive(false);
-        var bar_level = UIBuild.node(screen, "bar_level", 0, 160);
+        var bar_level = UIBuild.node(screen, "bar_level", 185, 130);
         CMenuStyle.plate(bar_level, "back", 180, 50, 0, 0, 28);
         CHudStyle.text(bar_level, "txt", "", 30, Color.White, 0, 1, 170, outline: 3f, depth: 31);
         bar_level.SetActive(false);
@@ -147,9 +148,9 @@ public static class CItemSelectTemplate
         max.SetActive(false);
     }
 
-    private static void badge(GameObject screen, string name, string sprite, string key, float y)
+    private static void badge(GameObject screen, string name, string sprite, string key, float x, float y)
     {
-        var s = UIBuild.sprite(screen, name, sprite, 150, 44, Color.White, 0, y, 26).GameObject;
+        var s = UIBuild.sprite(screen, name, sprite, 150, 44, Color.White, x, y, 26).GameObject;
         CHudStyle.key(s, "txt", key, 22, Color.White, 0, 1, 140, outline: 2f, depth: 27);
         s.SetActive(false);
     }
@@ -185,6 +186,7 @@ public static class CItemSelectTemplate
     {
         var b = CPopupStyle.button(screen, name, CPopupSprites.button_blue, null, 200, -530, -305, 70);
         UIBuild.sprite(b, "icon", CUISprites.baseball, 34, 34, Color.White, -70, 0, 12, UISpriteType.Simple);
-        CHudStyle.key(b, "txt", key, 24, Color.White, 16, 1, 140, outline: 3f, depth: 11);
+        var txt = CHudStyle.key(b, "txt", key, 22, Color.White, 20, 1, 126, outline: 3f, depth: 11);
+        txt.Overflow = UILabelOverflow.ShrinkContent;
     }
 }
