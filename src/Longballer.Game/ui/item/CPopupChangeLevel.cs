@@ -90,7 +90,7 @@ public sealed class CPopupChangeLevel : Component
 
     public void on_ad()
     {
-        if (!can_change() || !CVideoAdManager.has_instance)
+        if (!can_change())
         {
             return;
         }
