@@ -5,6 +5,24 @@ namespace Longballer.Game.Tests.item;
 public sealed class ItemSelectFlowTests
 {
     [Fact]
+    public void Start_up_leaves_the_item_stage_shut_and_every_rig_in_the_pool()
+    {
+        using var f = ItemSelectFixture.Create();
+
+        Assert.Empty(f.screen.slots_character);
+        Assert.Empty(f.screen.slots_bat);
+        Assert.True(RenderSettings.Fog);
+        Assert.Null(GameEngine.Current.Scene.Find(CItemSelectBackdrop.root_name) is { ActiveSelf: true } back ? back : null);
+
+        // And after a visit the menu gets its fog and its figure's layer back.
+        f.open(CItemSelect.SHOP_TYPE.CHARACTER);
+        Assert.False(RenderSettings.Fog);
+        f.screen.on_back();
+        Assert.True(RenderSettings.Fog);
+        Assert.False(GameEngine.Current.Scene.Find(CItemSelectBackdrop.root_name)!.ActiveSelf);
+    }
+
+    [Fact]
     public void Opening_the_bat_list_centres_the_equipped_bat_sharp_with_the_others_blurred()
     {
         using var f = ItemSelectFixture.Create();

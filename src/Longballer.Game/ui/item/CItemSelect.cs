@@ -157,8 +157,16 @@ public sealed class CItemSelect : Component
         }
     }
 
+    /// <summary>The screen is built enabled and registered before start-up hides it: only a later opening counts.</summary>
+    public static bool is_registered(UI_STATE state) => CUIManager.has_instance && CUIManager.Instance.is_exist(state);
+
     protected override void OnEnable()
     {
+        if (!is_registered(UI_STATE.ITEM_SELECT))
+        {
+            return;
+        }
+
         var type = pending_type ?? shop_type;
         pending_type = null;
         // Opened straight (not through show): the menu's screens make way.

@@ -36,11 +36,11 @@ public static class CItemSelectPopupTemplates
     private static void runes(GameObject parent, float y)
     {
         var row = UIBuild.sprite(parent, "runes", CPopupSprites.row, 440, 54, Color.White, 0, y, 3).GameObject;
-        CHudStyle.key(row, "caption", "common_owned", 20, CUISprites.gold_light, -200, 0, 150, UIPivot.Left, 2f, 5);
-        UIBuild.sprite(row, "icon_big", CPopupSprites.rune_big, 42, 42, Color.White, 10, 0, 5, UISpriteType.Simple);
-        CHudStyle.text(row, "num_big", "0", 26, Color.White, 38, 0, 70, UIPivot.Left, 2f, 6);
-        UIBuild.sprite(row, "icon_small", CPopupSprites.rune_small, 30, 30, Color.White, 120, 0, 5, UISpriteType.Simple);
-        CHudStyle.text(row, "num_small", "0", 24, Color.White, 142, 0, 60, UIPivot.Left, 2f, 6);
+        CHudStyle.key(row, "caption", "common_owned", 20, CUISprites.gold_light, -200, 0, 130, UIPivot.Left, 2f, 5);
+        UIBuild.sprite(row, "icon_big", CPopupSprites.rune_big, 42, 42, Color.White, -40, 0, 5, UISpriteType.Simple);
+        CHudStyle.text(row, "num_big", "0", 26, Color.White, -12, 0, 110, UIPivot.Left, 2f, 6);
+        UIBuild.sprite(row, "icon_small", CPopupSprites.rune_small, 30, 30, Color.White, 132, 0, 5, UISpriteType.Simple);
+        CHudStyle.text(row, "num_small", "0", 24, Color.White, 154, 0, 50, UIPivot.Left, 2f, 6);
     }
 
     private static void build_upgrade(GameObject screen)

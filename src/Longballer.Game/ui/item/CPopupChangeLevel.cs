@@ -28,7 +28,13 @@ public sealed class CPopupChangeLevel : Component
         CMenuStyle.bind(go, "button_cancel", this, nameof(on_cancel));
     }
 
-    protected override void OnEnable() => refresh();
+    protected override void OnEnable()
+    {
+        if (CItemSelect.is_registered(UI_STATE.POPUP_CHANGE_LV))
+        {
+            refresh();
+        }
+    }
 
     /// <summary>Big runes the swap costs (the table keeps it in small runes).</summary>
     public static int cost_big => RefUpgrade.GetLevelChangeCost() / 4;

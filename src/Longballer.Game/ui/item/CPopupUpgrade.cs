@@ -19,7 +19,13 @@ public sealed class CPopupUpgrade : Component
         CMenuStyle.bind(go, "dim", this, nameof(on_cancel));
     }
 
-    protected override void OnEnable() => refresh();
+    protected override void OnEnable()
+    {
+        if (CItemSelect.is_registered(UI_STATE.POPUP_UPGRADE))
+        {
+            refresh();
+        }
+    }
 
     /// <summary>The runes as big and small, and the next level's price in big runes.</summary>
     public void refresh()
