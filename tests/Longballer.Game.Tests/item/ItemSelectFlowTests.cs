@@ -219,6 +219,29 @@ public sealed class ItemSelectFlowTests
     }
 
     [Fact]
+    public void The_centred_model_grows_by_a_fifth_and_shrinks_back_when_it_leaves_the_centre_or_the_screen_closes()
+    {
+        using var f = ItemSelectFixture.Create();
+        var list = ItemSelectFixture.characters;
+        f.own(ITEM_TYPE.CHAR, (list[0].idx, 1));
+        f.user.item_manager.equip(ITEM_TYPE.CHAR, list[0].idx);
+        f.open(CItemSelect.SHOP_TYPE.CHARACTER);
+        var first = f.screen.slots[0];
+        var rest = first.scale!.initial_scale;
+
+        Assert.Equal(rest.X * 1.2f, first.offset!.LocalScale.X, 2);
+        Assert.Equal(rest.X, f.screen.slots[1].offset!.LocalScale.X, 2);
+
+        f.centre(list[1].idx);
+        Assert.Equal(rest.X, first.offset.LocalScale.X, 2);
+        var second = f.screen.slots[1];
+        Assert.Equal(second.scale!.initial_scale.X * 1.2f, second.offset!.LocalScale.X, 2);
+
+        f.screen.on_back();
+        Assert.Equal(second.scale.initial_scale.X, second.offset.LocalScale.X, 2);
+    }
+
+    [Fact]
     public void Equipping_an_item_not_owned_changes_nothing()
     {
         using var f = ItemSelectFixture.Create();

@@ -23,7 +23,7 @@ public sealed class CItemSelectBackdrop : Component
     public const float sharp_depth = 6f;
 
     /// <summary>Texel offsets and weights of the copies: each weight averages its copy into those before it.</summary>
-    private static readonly (float X, float Y, float Alpha)[] taps = ring(8, 1.4f);
+    private static readonly (float X, float Y, float Alpha)[] taps = rings();
 
     /// <summary>The flow's plane lies some 2700 units out: a deep near plane keeps the depth precise there.</summary>
     public const float near_clip = 800f;
@@ -31,17 +31,21 @@ public sealed class CItemSelectBackdrop : Component
 
     private static readonly Color clear = new(0.1f, 0.16f, 0.32f, 0f);
 
-    /// <summary>Copies on a circle round the centre; copy k weighs 1/k, so all end up equally weighted.</summary>
-    private static (float, float, float)[] ring(int count, float radius)
+    /// <summary>Copies on two circles round the centre; copy k weighs 1/k, so all end up equally weighted.</summary>
+    private static (float, float, float)[] rings()
     {
-        var taps = new (float, float, float)[count];
-        for (var i = 0; i < count; i++)
+        (int count, float radius, float turn)[] circles = [(6, 1f, 0f), (8, 2.2f, 0.2f)];
+        var taps = new List<(float, float, float)>();
+        foreach (var (count, radius, turn) in circles)
         {
-            var a = MathF.Tau * i / count;
-            taps[i] = (MathF.Cos(a) * radius, MathF.Sin(a) * radius, 1f / (i + 1));
+            for (var i = 0; i < count; i++)
+            {
+                var a = MathF.Tau * (i + turn) / count;
+                taps.Add((MathF.Cos(a) * radius, MathF.Sin(a) * radius, 1f / (taps.Count + 1)));
+            }
         }
 
-        return taps;
+        return taps.ToArray();
     }
 
     public RenderTexture? texture { get; private set; }
