@@ -242,6 +242,23 @@ public sealed class ItemSelectFlowTests
     }
 
     [Fact]
+    public void Every_bat_shows_in_the_same_pose_even_on_a_rig_a_character_posed_before()
+    {
+        using var f = ItemSelectFixture.Create();
+        f.open(CItemSelect.SHOP_TYPE.CHARACTER);
+        // The character slots' rigs go back to the pool with their sockets moved by the models' hands.
+        f.screen.on_bat_shop();
+        f.settle();
+
+        var rotations = f.screen.slots.Select(s => s.character!.item_bat!.Rotation).ToArray();
+        Assert.True(rotations.Length > 3);
+        foreach (var r in rotations)
+        {
+            Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(r, rotations[0])) > 0.999f);
+        }
+    }
+
+    [Fact]
     public void Equipping_an_item_not_owned_changes_nothing()
     {
         using var f = ItemSelectFixture.Create();

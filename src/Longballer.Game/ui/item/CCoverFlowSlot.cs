@@ -80,6 +80,11 @@ public sealed class CCoverFlowSlot : Component
         var manager = CCharacterManager.Instance;
         character = type == CItemSelect.SHOP_TYPE.BAT ? manager.create_bat(ref_item.idx) : manager.create_character(ref_item.idx);
         var rig = character.GameObject;
+        if (type == CItemSelect.SHOP_TYPE.BAT)
+        {
+            rest_sockets(character);
+        }
+
         rig.SetParent(offset, false);
         rig.LocalPosition = Vector3.Zero;
         rig.LocalRotation = Quaternion.Identity;
@@ -107,6 +112,30 @@ public sealed class CCoverFlowSlot : Component
         hud.initialize(ref_item.idx);
     }
 
+    /// <summary>The socket's turn that stands a bat up the diagonal of its slot, barrel up and to the right.</summary>
+    private static readonly Quaternion bat_display = MathUtil.FromEulerDegrees(0f, 0f, -40f) * MathUtil.FromEulerDegrees(-90f, 0f, 0f);
+
+    /// <summary>
+    /// A rig without a character keeps its bat sockets where the last figure's hand left them: put them back where the
+    /// rig template has them, turned for display, so every bat shows in the same pose.
+    /// </summary>
+    private static void rest_sockets(CCharacter rig)
+    {
+        if (GameEngine.Current.Resources.LoadTemplate(FigurePrefabs.rig_path)?.GetComponent<CCharacter>() is not { } template)
+        {
+            return;
+        }
+
+        foreach (var (socket, rest) in (ReadOnlySpan<(GameObject?, GameObject?)>)[(rig.prop_bone, template.prop_bone), (rig.prop_bone2, template.prop_bone2)])
+        {
+            if (socket != null && rest != null)
+            {
+                socket.LocalPosition = rest.LocalPosition;
+                socket.LocalRotation = rest.LocalRotation * bat_display;
+            }
+        }
+    }
+
     /// <summary>Puts the model and its shadow on a render layer.</summary>
     public void set_render_layer(int layer)
     {
@@ -131,10 +160,8 @@ public sealed class CCoverFlowSlot : Component
         }
 
         var owned = CUserManager.Instance.owner.item_manager.inventory.have(ref_item.idx);
-        if (character != null && ref_item.item_type == ITEM_TYPE.CHAR)
-        {
-            character.play_animation(ANIMATION_TYPE.SHOP_IDLE, 0);
-        }
+        // A bat rides the rig's hand: the same idle keeps every bat in the same pose, whatever the rig did before.
+        character?.play_animation(ANIMATION_TYPE.SHOP_IDLE, 0);
 
         if (character?.item_bat?.GetComponent<CBatShaderChanger>() is { } shader)
         {
