@@ -20,6 +20,12 @@ public sealed class ItemSelectFlowTests
         f.screen.on_back();
         Assert.True(RenderSettings.Fog);
         Assert.False(GameEngine.Current.Scene.Find(CItemSelectBackdrop.root_name)!.ActiveSelf);
+
+        // Left by another way than its buttons, it takes the backdrop away all the same.
+        f.open(CItemSelect.SHOP_TYPE.BAT);
+        CMain.show();
+        Assert.True(RenderSettings.Fog);
+        Assert.False(GameEngine.Current.Scene.Find(CItemSelectBackdrop.root_name)!.ActiveSelf);
     }
 
     [Fact]

@@ -677,5 +677,10 @@ public sealed class CItemSelect : Component
         bar_level?.SetActive(false);
     }
 
-    protected override void OnDisable() => StopRoutine(nameof(routine_level_up));
+    /// <summary>However the screen is left, the backdrop and the blur camera go with it.</summary>
+    protected override void OnDisable()
+    {
+        StopRoutine(nameof(routine_level_up));
+        close_stage();
+    }
 }
