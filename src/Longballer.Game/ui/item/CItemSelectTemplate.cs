@@ -57,7 +57,7 @@ public static class CItemSelectTemplate
                 262, 10);
             s.GameObject.AddComponent<UIBoxCollider>();
             s.GameObject.AddComponent<UIButton>();
-            var txt = CHudStyle.key(s.GameObject, "txt", filter_keys[i], 17, Color.White, 0, 1, 116, outline: 2f, depth: 12);
+            var txt = CHudStyle.key(s.GameObject, "txt", filter_keys[i], 17, Color.White, 0, 1, 108, outline: 2f, depth: 12);
             txt.Overflow = UILabelOverflow.ShrinkContent;
         }
     }
