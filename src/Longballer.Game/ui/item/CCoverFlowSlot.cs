@@ -112,6 +112,9 @@ public sealed class CCoverFlowSlot : Component
         hud.initialize(ref_item.idx);
     }
 
+    /// <summary>Brings a shown bat to the middle of its slot, a little nearer its tag.</summary>
+    private static readonly Vector3 bat_lift = new(-0.1f, 0.12f, 0f);
+
     /// <summary>The socket's turn that stands a bat up the diagonal of its slot, barrel up and to the right.</summary>
     private static readonly Quaternion bat_display = MathUtil.FromEulerDegrees(0f, 0f, -40f) * MathUtil.FromEulerDegrees(-90f, 0f, 0f);
 
@@ -130,7 +133,7 @@ public sealed class CCoverFlowSlot : Component
         {
             if (socket != null && rest != null)
             {
-                socket.LocalPosition = rest.LocalPosition;
+                socket.LocalPosition = rest.LocalPosition + bat_lift;
                 socket.LocalRotation = rest.LocalRotation * bat_display;
             }
         }
