@@ -84,6 +84,14 @@ public static class CScreenPlaceholders
                 CShopTemplates.build(state, screen);
                 break;
 
+            case UI_STATE.ITEM_SELECT:
+                CItemSelectTemplate.build(screen);
+                break;
+
+            case UI_STATE.POPUP_UPGRADE or UI_STATE.POPUP_CHANGE_LV or UI_STATE.POPUP_CHANGE_LV_OK:
+                CItemSelectPopupTemplates.build(state, screen);
+                break;
+
             case UI_STATE.LOADING:
                 {
                     var dim = UIBuild.sprite(screen, "dim", CUISprites.white, 4000, 4000, new Color(0, 0, 0, 0.55f), depth: 900);

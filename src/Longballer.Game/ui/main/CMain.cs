@@ -122,24 +122,9 @@ public sealed class CMain : Component
 
     public void on_play() => CMainMode.show();
 
-    public void on_character() => open_items();
+    public void on_character() => CItemSelect.show(CItemSelect.SHOP_TYPE.CHARACTER);
 
-    public void on_bat() => open_items();
-
-    private static void open_items()
-    {
-        if (CUIRegistry.find(UI_STATE.ITEM_SELECT)?.component == null)
-        {
-            return;
-        }
-
-        ui.hide_all();
-        ui.show(UI_STATE.ITEM_SELECT);
-        if (Camera.Main is { } main)
-        {
-            main.CullingMask = 0;
-        }
-    }
+    public void on_bat() => CItemSelect.show(CItemSelect.SHOP_TYPE.BAT);
 
     public void on_item()
     {
