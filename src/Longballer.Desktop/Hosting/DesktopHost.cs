@@ -149,7 +149,7 @@ internal sealed class DesktopHost : IScriptHost
             if (playPending && app.IsStarted && !screenPending)
             {
                 playPending = false;
-                CDirectPlay.start(_options.Play!.Value);
+                CDirectPlay.start(_options.Play!.Value, CDirectPlay.count_down);
             }
 
             if (autoplay != null && app.IsStarted)

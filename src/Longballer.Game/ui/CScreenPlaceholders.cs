@@ -28,6 +28,14 @@ public static class CScreenPlaceholders
                 CPopupTemplates.build(state, screen);
                 break;
 
+            case UI_STATE.POPUP_GIFT:
+                CPopupGiftTemplate.build(screen);
+                break;
+
+            case UI_STATE.TUTORIAL:
+                CTutorialTemplate.build(screen);
+                break;
+
             case UI_STATE.MAIN:
                 CMainTemplate.build_main(screen);
                 break;
