@@ -12,4 +12,12 @@ public enum ScriptActionKind
     Screenshot,
     Log,
     Quit,
+    WaitScreen,
+    ExpectScreen,
+    ExpectLabel,
+    ExpectValue,
+    Print,
+    Tune,
+    Autoplay,
+    Fast,
 }

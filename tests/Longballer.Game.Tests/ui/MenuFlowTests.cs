@@ -4,7 +4,7 @@ using Longballer.Game.Tests.play;
 
 namespace Longballer.Game.Tests.ui;
 
-public sealed class TutorialAndGiftTests
+public sealed class MenuFlowTests
 {
     private static CUIManager ui => CUIManager.Instance;
 
@@ -252,13 +252,12 @@ public sealed class TutorialAndGiftTests
         Assert.False(slider.levelup!.ActiveSelf);
     }
 
-    [Fact]
-    public void play_again_goes_through_the_full_count_down_of_the_same_mode()
+    /// <summary>A one-pitch game of the mode played to its result screen, the continue declined.</summary>
+    private static void reach_result(PlayFixture f, GAME_MODE mode)
     {
-        using var f = PlayFixture.Create(no_ads: true);
         f.pm.max_pitching_count = 1;
         f.pm.max_bonus_pitching_count = 1;
-        f.start(GAME_MODE.ONE_OUT);
+        f.start(mode);
         f.run_until(() => f.pm.continue_offered || active(UI_STATE.GAME_RESULT), 120);
         if (active(UI_STATE.POPUP_CONTINUE))
         {
@@ -266,6 +265,30 @@ public sealed class TutorialAndGiftTests
         }
 
         f.run_until(() => active(UI_STATE.GAME_RESULT), 60);
+    }
+
+    [Fact]
+    public void home_from_the_result_brings_back_the_whole_menu_with_the_new_coins()
+    {
+        using var f = PlayFixture.Create(no_ads: true);
+        reach_result(f, GAME_MODE.CLASSIC);
+        f.user.update_gold(321);
+        ui.get_component<CGameResult>()!.on_home();
+        foreach (var state in (UI_STATE[])[UI_STATE.MAIN_TOP, UI_STATE.MAIN_SIDE, UI_STATE.MAIN, UI_STATE.MAIN_RECORDS, UI_STATE.MAIN_MODE])
+        {
+            Assert.True(active(state), $"{state} is not shown");
+        }
+
+        Assert.False(active(UI_STATE.GAME_RESULT) || active(UI_STATE.GAME_TOP));
+        Assert.Equal(f.user.gold.ToString("N0", System.Globalization.CultureInfo.CurrentCulture),
+            ui.get_component<CMainTop>()!.num_coin!.Text);
+    }
+
+    [Fact]
+    public void play_again_goes_through_the_full_count_down_of_the_same_mode()
+    {
+        using var f = PlayFixture.Create(no_ads: true);
+        reach_result(f, GAME_MODE.ONE_OUT);
         ui.get_component<CGameResult>()!.on_ok();
         Assert.True(active(UI_STATE.MAIN_START));
         Assert.False(active(UI_STATE.GAME_RESULT));
