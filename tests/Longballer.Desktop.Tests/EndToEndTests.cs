@@ -112,6 +112,70 @@ public sealed class EndToEndTests : IDisposable
         }
     }
 
+    /// <summary>From the tutorial through the start screen's exit back to the menu.</summary>
+    private const string ToTheMenu = $$"""
+        wait-screen TUTORIAL 10s
+        click {{Ui}}tutorial/window/b_close
+        wait-screen MAIN_START 2s
+        click {{Ui}}main_start/button_exit
+        wait-screen MAIN 2s
+        """;
+
+    [Fact]
+    public void QuitConfirmedOnTheMenuClosesTheWindowAndExitsWithZero()
+    {
+        if (!GameProcess.CanOpenWindow(_output))
+        {
+            return;
+        }
+
+        var values = Run(Path.Combine(_dir, "data"), "quit.txt", $$"""
+            {{ToTheMenu}}
+            back
+            wait-screen POPUP_QUITGAME 1s
+            print time_scale
+            click {{Ui}}popup_quitgame/window/button_ok
+            wait 2s
+            log still=running
+            """);
+        Assert.Equal("0", values["time_scale"]);
+        Assert.False(values.ContainsKey("still"), "the game went on after the quit");
+    }
+
+    [Fact]
+    public void LosingTheFocusFreezesARunningGameUnderTheQuitPopupButNotTheMenu()
+    {
+        if (!GameProcess.CanOpenWindow(_output))
+        {
+            return;
+        }
+
+        Run(Path.Combine(_dir, "data"), "focus.txt", $$"""
+            {{ToTheMenu}}
+            focus lost
+            expect-screen MAIN
+            expect-value time_scale 1
+            focus gained
+            tune ready_count 1
+            click {{Ui}}main_mode/modes/mode1/button_item
+            wait-screen GAME 3s
+            wait 1s
+            expect-value game_state PLAYING
+            focus lost
+            expect-screen POPUP_QUITGAME
+            expect-value game_state NOT_PLAYING
+            expect-value time_scale 0
+            focus gained
+            wait 30
+            expect-screen POPUP_QUITGAME
+            click {{Ui}}popup_quitgame/window/button_cancel
+            expect-value time_scale 1
+            expect-value game_state PLAYING
+            expect-screen GAME
+            quit
+            """);
+    }
+
     /// <summary>Runs a script in the window; the values it printed by name (an earlier print of a name as "name#1").</summary>
     private Dictionary<string, string> Run(string data, string file, string script)
     {

@@ -98,6 +98,8 @@ public class ScriptParserTests
     [InlineData("tune pitches three", "bad value 'three'")]
     [InlineData("autoplay", "usage: autoplay")]
     [InlineData("fast 0", "N must be a positive")]
+    [InlineData("focus", "usage: focus")]
+    [InlineData("focus away", "usage: focus")]
     public void BadLinesNameTheirLine(string bad, string message)
     {
         var text = $"wait 1\n# comment\n\n{bad}\nquit\n";

@@ -44,6 +44,8 @@ public class ScriptRunnerTests
 
         public void SetFramesPerDraw(int frames) => Calls.Add($"fast {frames}");
 
+        public void SetFocus(bool focused) => Calls.Add(focused ? "focus" : "blur");
+
         public bool SetAutoplay(string? skill)
         {
             Calls.Add("autoplay " + (skill ?? "off"));
@@ -178,6 +180,7 @@ public class ScriptRunnerTests
     [InlineData("print gold\nprint silver", "script line 2: no value 'silver'", "log gold=1,234")]
     [InlineData("tune pitches 3\ntune speed 2", "script line 2: no tuning value 'speed'", "tune pitches 3|tune speed 2")]
     [InlineData("fast 4\nfast 1", null, "fast 4|fast 1")]
+    [InlineData("focus lost\nfocus Gained", null, "blur|focus")]
     [InlineData("autoplay perfect\nautoplay off\nautoplay wild", "script line 3: unknown skill 'wild'", "autoplay perfect|autoplay off|autoplay wild")]
     public void ExpectationsStopTheScriptWhenTheyDoNotHold(string script, string? error, string calls)
     {

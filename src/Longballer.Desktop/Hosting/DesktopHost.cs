@@ -336,6 +336,8 @@ internal sealed class DesktopHost : IScriptHost
         }
     }
 
+    void IScriptHost.SetFocus(bool focused) => _app?.OnApplicationPause(!focused);
+
     void IScriptHost.SetFramesPerDraw(int frames) => _framesPerDraw = Math.Max(1, frames);
 
     bool IScriptHost.IsScreenActive(string state) => ScriptValues.IsScreenActive(state);

@@ -25,4 +25,7 @@ public interface IScriptHost
 
     /// <summary>Game frames run for every frame drawn (1 draws all); the game's own timing stays the same.</summary>
     void SetFramesPerDraw(int frames);
+
+    /// <summary>As if the window lost (false) or regained (true) the focus.</summary>
+    void SetFocus(bool focused);
 }

@@ -20,4 +20,5 @@ public enum ScriptActionKind
     Tune,
     Autoplay,
     Fast,
+    Focus,
 }

@@ -128,6 +128,14 @@ public static class ScriptParser
             case "fast":
                 Expect(args, 1, line, "fast N");
                 return new ScriptAction(ScriptActionKind.Fast, line) { Frames = PositiveInt(args[0], line, "N") };
+            case "focus":
+                Expect(args, 1, line, "focus lost | focus gained");
+                return args[0].ToLowerInvariant() switch
+                {
+                    "lost" => new ScriptAction(ScriptActionKind.Focus, line) { Text = "lost" },
+                    "gained" => new ScriptAction(ScriptActionKind.Focus, line) { Text = "gained" },
+                    _ => throw new ScriptParseException(line, "usage: focus lost | focus gained"),
+                };
             case "autoplay":
                 Expect(args, 1, line, "autoplay SKILL | autoplay off");
                 return new ScriptAction(ScriptActionKind.Autoplay, line) { Text = args[0].ToLowerInvariant() };

@@ -198,6 +198,10 @@ public sealed class ScriptRunner
                 Check(a, host.Tune(a.Text, int.Parse(a.Value, System.Globalization.CultureInfo.InvariantCulture)),
                     $"no tuning value '{a.Text}'");
                 return false;
+            case ScriptActionKind.Focus:
+                host.SetFocus(a.Text == "gained");
+                Next();
+                return false;
             case ScriptActionKind.Fast:
                 host.SetFramesPerDraw(a.Frames);
                 Next();

@@ -27,6 +27,9 @@ public static class ScriptValues
         ["starter"] = u => u.starter,
         // The coins of the game just played, as the result screen shows them.
         ["game_gold"] = _ => CPlayManager.has_instance ? CPlayManager.Instance.last_gold : 0L,
+        // Whether a game runs and how fast the game clock goes (0 while frozen under the quit popup).
+        ["game_state"] = _ => CGameManager.has_instance ? CGameManager.Instance.game_state.ToString() : "",
+        ["time_scale"] = _ => Longballer.Engine.GameEngine.Current.Time.TimeScale,
     };
 
     public static IEnumerable<string> Names => Profile.Keys;
