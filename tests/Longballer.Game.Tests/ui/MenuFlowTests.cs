@@ -300,4 +300,27 @@ public sealed class MenuFlowTests
         f.Host.RunSeconds(2);
         Assert.True(active(UI_STATE.GAME));
     }
+
+    [Fact]
+    public void several_levels_gained_at_once_are_paid_on_the_menu_and_shown_as_the_last_one()
+    {
+        using var game = TestGame.Started();
+        ui.hide(UI_STATE.TUTORIAL);
+        var user = CUserManager.Instance.owner;
+        var gold = user.gold;
+        user.update_exp(700, false);
+        CMain.show();
+        Assert.Equal(5, user.level);
+        Assert.Equal(gold + 1300, user.gold);
+        Assert.True(active(UI_STATE.POPUP_LEVEL));
+        var popup = ui.get_component<CPopupLevel>()!;
+        Assert.Equal("5", popup.level!.Text);
+        var top = ui.get_component<CMainTop>()!;
+        Assert.Equal("5", top.num_lv!.Text);
+        Assert.Equal(user.gold.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), top.num_coin!.Text);
+
+        popup.on_back();
+        Assert.False(active(UI_STATE.POPUP_LEVEL));
+        Assert.Equal(gold + 1300, user.gold);
+    }
 }
