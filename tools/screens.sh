@@ -3,7 +3,8 @@
 #   tools/screens.sh [OUT_DIR] [LANGUAGE]
 # LANGUAGE is a column name of resources/tables/Localization.csv (English, German, Japanese, Thai, Arabic, ...); it is
 # stored as the player's language choice in the fresh data folder. A first start there gets the how-to-play window
-# out of the way, so popups are shown over the bare main menu. Needs xvfb-run when there is no display.
+# out of the way, so popups are shown over the bare main menu. SCREENS="MAIN GAME_RESULT" limits the states.
+# Needs xvfb-run when there is no display.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out="${1:-gallery}"
@@ -24,7 +25,7 @@ if [ -n "${2:-}" ]; then
   printf '{"lbr_language":"%s"}' "$2" >"$data/store.json"
 fi
 "${run[@]}" --data-dir "$data" --seed 1 --screenshot "$data/first.png" --frames 200 >/dev/null 2>&1
-states=$(grep -oE '^\s+[A-Z_]+ = [0-9]+' src/Longballer.Game/ui/UI_STATE.cs | awk '{print $1}' | grep -v '^NONE$')
+states=${SCREENS:-$(grep -oE '^\s+[A-Z_]+ = [0-9]+' src/Longballer.Game/ui/UI_STATE.cs | awk '{print $1}' | grep -v '^NONE$')}
 for s in $states; do
   if "${run[@]}" --data-dir "$data" --seed 1 --screen "$s" --screenshot "$out/$s.png" --frames 150 >/dev/null 2>&1; then
     echo "$out/$s.png"

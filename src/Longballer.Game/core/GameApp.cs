@@ -64,7 +64,10 @@ public sealed class GameApp : IDisposable
     /// <summary>The reason start-up stopped, when it did.</summary>
     public string? FatalError => CGameManager.has_instance ? CGameManager.Instance.fatal_error : null;
 
-    /// <summary>Shows a registered screen by its state name ("MAIN", "GAME_RESULT"); false when unknown.</summary>
+    /// <summary>
+    /// Shows a registered screen by its state name ("MAIN", "GAME_RESULT"); false when unknown. Popups open over what
+    /// is shown; the mode, start, game and result screens replace the menu as in play.
+    /// </summary>
     public bool ShowScreen(string stateName)
     {
         if (CHouseAdPreview.try_show(stateName))
@@ -78,7 +81,60 @@ public sealed class GameApp : IDisposable
             return false;
         }
 
-        CUIManager.Instance.show(state);
+        var ui = CUIManager.Instance;
+        switch (state)
+        {
+            // Whole screens come up as the game opens them, without the menu behind.
+            case UI_STATE.MAIN_MODE:
+                CMainMode.show();
+                break;
+            case UI_STATE.MAIN_START:
+                CDirectPlay.start(GAME_MODE.CLASSIC);
+                break;
+            case UI_STATE.GAME or UI_STATE.GAME_TOP:
+                CDirectPlay.use_game_camera();
+                ui.hide_all();
+                ui.show(UI_STATE.GAME_TOP);
+                ui.show(UI_STATE.GAME);
+                break;
+            case UI_STATE.GAME_RESULT:
+                CDirectPlay.use_game_camera();
+                ui.hide_all();
+                ui.show(UI_STATE.GAME_TOP);
+                ui.show(UI_STATE.GAME_RESULT);
+                break;
+            // Popups open through their own show, so that they are filled as in play.
+            case UI_STATE.POPUP_LEVEL:
+                ui.get_component<CPopupLevel>()?.show();
+                break;
+            case UI_STATE.POPUP_CONTINUE:
+                ui.get_component<CPopupContinue>()?.show();
+                break;
+            case UI_STATE.POPUP_GIFT:
+                ui.get_component<CPopupGift>()?.show();
+                break;
+            case UI_STATE.POPUP_QUITGAME:
+                ui.show(state);
+                ui.get_component<CPopupQuitGame>()?.refresh();
+                break;
+            case UI_STATE.POPUP_RESULT_ONE or UI_STATE.POPUP_RESULT_TWO or UI_STATE.POPUP_RESULT_THREE:
+                {
+                    var user = CUserManager.Instance.owner;
+                    ResultData[] records =
+                    [
+                        new(RECORD_TYPE.BEST_SCORE, user.best_score), new(RECORD_TYPE.LONGEST, user.best_distance),
+                        new(RECORD_TYPE.COMBO, user.best_combo),
+                    ];
+                    var count = state - UI_STATE.POPUP_RESULT_ONE + 1;
+                    ui.show(state);
+                    ui.get_object(state)?.GetComponent<CPopupResult>()?.refresh(records[..count]);
+                    break;
+                }
+            default:
+                ui.show(state);
+                break;
+        }
+
         return true;
     }
 
