@@ -92,23 +92,22 @@ public sealed class GameApp : IDisposable
                 CDirectPlay.start(GAME_MODE.CLASSIC);
                 break;
             case UI_STATE.GAME or UI_STATE.GAME_TOP:
-                CDirectPlay.use_game_camera();
+                preview_classic();
                 ui.hide_all();
-                ui.show(UI_STATE.GAME_TOP);
                 ui.show(UI_STATE.GAME);
+                ui.show(UI_STATE.GAME_TOP);
+                ui.get_component<CGame>()?.refresh();
+                ui.get_component<CGameTop>()?.refresh();
                 break;
             case UI_STATE.GAME_RESULT:
-                CDirectPlay.use_game_camera();
+                preview_classic();
                 ui.hide_all();
-                ui.show(UI_STATE.GAME_TOP);
-                ui.show(UI_STATE.GAME_RESULT);
+                ui.get_component<CGameTop>()?.refresh();
+                ui.get_component<CGameResult>()?.show();
                 break;
             // Popups open through their own show, so that they are filled as in play.
             case UI_STATE.POPUP_LEVEL:
                 ui.get_component<CPopupLevel>()?.show();
-                break;
-            case UI_STATE.POPUP_CONTINUE:
-                ui.get_component<CPopupContinue>()?.show();
                 break;
             case UI_STATE.POPUP_GIFT:
                 ui.get_component<CPopupGift>()?.show();
@@ -136,6 +135,16 @@ public sealed class GameApp : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>A classic single-player game seen from the plate, for showing the game's own screens.</summary>
+    private static void preview_classic()
+    {
+        var pm = CPlayManager.Instance;
+        pm.on_game_select_type(GAME_TYPE.SINGLE_PLAY);
+        pm.on_game_select_mode(GAME_MODE.CLASSIC);
+        CPlayManager.camera_action(CAMERA_ACTION.GAME_001);
+        CDirectPlay.use_game_camera();
     }
 
     /// <summary>Set when the game asks to close (the quit popup); the host ends its loop.</summary>
