@@ -323,4 +323,32 @@ public sealed class MenuFlowTests
         Assert.False(active(UI_STATE.POPUP_LEVEL));
         Assert.Equal(gold + 1300, user.gold);
     }
+
+    [Theory]
+    // option button → profile key and the value written after one press
+    [InlineData("sound", "option_sound", "false")]
+    [InlineData("quality", "option_low_quality", "true")]
+    [InlineData("vibe", "option_vibe", "1")]
+    public void an_option_press_is_in_the_store_file_at_once(string button, string key, string written)
+    {
+        using var game = TestGame.Started();
+        CMainOption.show();
+        var option = ui.get_component<CMainOption>()!;
+        switch (button)
+        {
+            case "sound":
+                option.on_sound();
+                break;
+            case "quality":
+                option.on_quality();
+                break;
+            default:
+                option.on_vibe();
+                break;
+        }
+
+        // Read from disk while the game still runs: nothing waits for the exit.
+        var store = File.ReadAllText(Path.Combine(game.DataDir, "store.json"));
+        Assert.Contains($"\\u0022{key}\\u0022:{written}", store);
+    }
 }
