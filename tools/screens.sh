@@ -1,7 +1,10 @@
 #!/usr/bin/env bash
 # Writes a screenshot of every registered screen into a folder: the gallery for reviewing the look.
 #   tools/screens.sh [OUT_DIR] [LANGUAGE]
-# Popups are shown over the main menu, where start-up leaves the game. Needs xvfb-run when there is no display.
+# LANGUAGE is a column name of resources/tables/Localization.csv (English, German, Japanese, Thai, Arabic, ...); it is
+# stored as the player's language choice in the fresh data folder. A first start there gets the how-to-play window
+# out of the way, so popups are shown over the bare main menu. SCREENS="MAIN GAME_RESULT" limits the states.
+# Needs xvfb-run when there is no display.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out="${1:-gallery}"
@@ -14,7 +17,15 @@ if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
 fi
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
-states=$(grep -oE '^\s+[A-Z_]+ = [0-9]+' src/Longballer.Game/ui/UI_STATE.cs | awk '{print $1}' | grep -v '^NONE$')
+if [ -n "${2:-}" ]; then
+  if ! head -1 src/Longballer.Game/resources/tables/Localization.csv | tr -d '\r' | tr ',' '\n' | tail -n +2 | grep -qx "$2"; then
+    echo "unknown language '$2'; one of: $(head -1 src/Longballer.Game/resources/tables/Localization.csv | tr -d '\r' | cut -d, -f2- | tr ',' ' ')" >&2
+    exit 2
+  fi
+  printf '{"lbr_language":"%s"}' "$2" >"$data/store.json"
+fi
+"${run[@]}" --data-dir "$data" --seed 1 --screenshot "$data/first.png" --frames 200 >/dev/null 2>&1
+states=${SCREENS:-$(grep -oE '^\s+[A-Z_]+ = [0-9]+' src/Longballer.Game/ui/UI_STATE.cs | awk '{print $1}' | grep -v '^NONE$')}
 for s in $states; do
   if "${run[@]}" --data-dir "$data" --seed 1 --screen "$s" --screenshot "$out/$s.png" --frames 150 >/dev/null 2>&1; then
     echo "$out/$s.png"

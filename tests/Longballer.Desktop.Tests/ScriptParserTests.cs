@@ -51,6 +51,27 @@ public class ScriptParserTests
     }
 
     [Theory]
+    // line → kind, text, value, frames
+    [InlineData("wait-screen GAME_RESULT", ScriptActionKind.WaitScreen, "GAME_RESULT", "", 1800)]
+    [InlineData("wait-screen MAIN 2.5s", ScriptActionKind.WaitScreen, "MAIN", "", 150)]
+    [InlineData("wait-screen MAIN 40", ScriptActionKind.WaitScreen, "MAIN", "", 40)]
+    [InlineData("expect-screen TUTORIAL", ScriptActionKind.ExpectScreen, "TUTORIAL", "", 0)]
+    [InlineData("expect-label UI_2D/main_top/num_exp   12/99", ScriptActionKind.ExpectLabel, "UI_2D/main_top/num_exp", "12/99", 0)]
+    [InlineData("expect-label UI_2D/a/txt LET'S  PLAY! ", ScriptActionKind.ExpectLabel, "UI_2D/a/txt", "LET'S  PLAY!", 0)]
+    [InlineData("EXPECT-VALUE gold 1,000", ScriptActionKind.ExpectValue, "gold", "1,000", 0)]
+    [InlineData("print best_score", ScriptActionKind.Print, "best_score", "", 0)]
+    [InlineData("tune pitches 3", ScriptActionKind.Tune, "pitches", "3", 0)]
+    [InlineData("tune ready_count -1", ScriptActionKind.Tune, "ready_count", "-1", 0)]
+    [InlineData("autoplay Perfect", ScriptActionKind.Autoplay, "perfect", "", 0)]
+    [InlineData("autoplay off", ScriptActionKind.Autoplay, "off", "", 0)]
+    [InlineData("fast 4", ScriptActionKind.Fast, "", "", 4)]
+    public void ReadsTheWaitsAndExpectations(string line, ScriptActionKind kind, string text, string value, int frames)
+    {
+        var a = Assert.Single(ScriptParser.Parse(line));
+        Assert.Equal((kind, text, value, frames), (a.Kind, a.Text, a.Value, a.Frames));
+    }
+
+    [Theory]
     [InlineData("jump 3", "unknown action 'jump'")]
     [InlineData("wait", "usage: wait")]
     [InlineData("wait -2", "bad frame count")]
@@ -66,6 +87,19 @@ public class ScriptParserTests
     [InlineData("back now", "usage: back")]
     [InlineData("screenshot", "usage: screenshot")]
     [InlineData("quit 1", "usage: quit")]
+    [InlineData("wait-screen", "usage: wait-screen")]
+    [InlineData("wait-screen MAIN 2 3", "usage: wait-screen")]
+    [InlineData("wait-screen MAIN soon", "bad frame count")]
+    [InlineData("expect-screen", "usage: expect-screen")]
+    [InlineData("expect-label UI_2D/a", "usage: expect-label")]
+    [InlineData("expect-value gold", "usage: expect-value")]
+    [InlineData("print", "usage: print")]
+    [InlineData("tune pitches", "usage: tune")]
+    [InlineData("tune pitches three", "bad value 'three'")]
+    [InlineData("autoplay", "usage: autoplay")]
+    [InlineData("fast 0", "N must be a positive")]
+    [InlineData("focus", "usage: focus")]
+    [InlineData("focus away", "usage: focus")]
     public void BadLinesNameTheirLine(string bad, string message)
     {
         var text = $"wait 1\n# comment\n\n{bad}\nquit\n";

@@ -27,6 +27,30 @@ public class ScriptRunnerTests
         public void RequestScreenshot(string path) => Calls.Add("shot " + path);
 
         public void WriteLog(string text) => Calls.Add("log " + text);
+
+        public HashSet<string> OpenScreens { get; } = new();
+
+        public Dictionary<string, string> Values { get; } = new();
+
+        public bool IsScreenActive(string state) => OpenScreens.Contains(state);
+
+        public string? ReadValue(string name) => Values.GetValueOrDefault(name);
+
+        public bool Tune(string name, int value)
+        {
+            Calls.Add($"tune {name} {value}");
+            return name == "pitches";
+        }
+
+        public void SetFramesPerDraw(int frames) => Calls.Add($"fast {frames}");
+
+        public void SetFocus(bool focused) => Calls.Add(focused ? "focus" : "blur");
+
+        public bool SetAutoplay(string? skill)
+        {
+            Calls.Add("autoplay " + (skill ?? "off"));
+            return skill is null or "perfect";
+        }
     }
 
     private static (GameEngine Engine, Recorder Button) Scene()
@@ -114,5 +138,62 @@ public class ScriptRunnerTests
         Run(runner, engine, new FakeHost());
         Assert.True(runner.Finished);
         Assert.Equal(error, runner.Error);
+    }
+
+    [Fact]
+    public void WaitScreenGoesOnAsSoonAsTheScreenOpens()
+    {
+        var (engine, _) = Scene();
+        var host = new FakeHost();
+        var runner = new ScriptRunner(ScriptParser.Parse("wait-screen GAME 100\nlog open\n"));
+        var frames = 0;
+        while (!runner.Finished && frames < 200)
+        {
+            if (frames == 25)
+            {
+                host.OpenScreens.Add("GAME");
+            }
+
+            runner.BeforeFrame(engine.Input, host);
+            if (!runner.Finished)
+            {
+                engine.Step(1f / 60f);
+                frames++;
+            }
+        }
+
+        Assert.Null(runner.Error);
+        Assert.Equal(25, frames);
+        Assert.Equal(["log open"], host.Calls);
+    }
+
+    [Theory]
+    // script → error (null: it runs through), calls made
+    [InlineData("wait-screen GAME 10", "script line 1: screen 'GAME' did not open within 10 frames", "")]
+    [InlineData("expect-screen MAIN\nexpect-screen GAME", "script line 2: screen 'GAME' is not open", "")]
+    [InlineData("expect-label UI_2D/button/txt Play", null, "")]
+    [InlineData("expect-label UI_2D/button/txt Play!", "script line 1: label 'UI_2D/button/txt' shows 'Play', not 'Play!'", "")]
+    [InlineData("expect-label UI_2D/button Play", "script line 1: no label at 'UI_2D/button'", "")]
+    [InlineData("expect-value gold 1,234", null, "")]
+    [InlineData("expect-value gold 1234", "script line 1: gold is '1,234', not '1234'", "")]
+    [InlineData("expect-value silver 1", "script line 1: no value 'silver'", "")]
+    [InlineData("print gold\nprint silver", "script line 2: no value 'silver'", "log gold=1,234")]
+    [InlineData("tune pitches 3\ntune speed 2", "script line 2: no tuning value 'speed'", "tune pitches 3|tune speed 2")]
+    [InlineData("fast 4\nfast 1", null, "fast 4|fast 1")]
+    [InlineData("focus lost\nfocus Gained", null, "blur|focus")]
+    [InlineData("autoplay perfect\nautoplay off\nautoplay wild", "script line 3: unknown skill 'wild'", "autoplay perfect|autoplay off|autoplay wild")]
+    public void ExpectationsStopTheScriptWhenTheyDoNotHold(string script, string? error, string calls)
+    {
+        var (engine, button) = Scene();
+        var label = new GameObject("txt", button.GameObject) { Layer = Layers.UI }.AddComponent<UILabel>();
+        label.Text = "[ffde00]Play[-]";
+        var host = new FakeHost();
+        host.OpenScreens.Add("MAIN");
+        host.Values["gold"] = "1,234";
+        var runner = new ScriptRunner(ScriptParser.Parse(script.Replace("\\n", "\n")));
+        Run(runner, engine, host);
+        Assert.True(runner.Finished);
+        Assert.Equal(error, runner.Error);
+        Assert.Equal(calls, string.Join("|", host.Calls));
     }
 }

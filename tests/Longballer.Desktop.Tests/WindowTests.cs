@@ -37,6 +37,9 @@ public sealed class WindowTests : IDisposable
         }
 
         var shot = Path.Combine(_dir, "out.png");
+        // A returning player: the first start has shown the how-to-play window over the menu.
+        var first = GameProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--screenshot", Path.Combine(_dir, "first.png"), "--frames", "240"]);
+        Assert.Equal(0, first.ExitCode);
         var result = GameProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot, "--frames", "240"]);
         _output.WriteLine(result.Stdout + result.Stderr);
         Assert.Equal(0, result.ExitCode);

@@ -13,6 +13,9 @@ internal sealed class AutoplayBatter
 
     public AutoplayBatter(BotSkill skill, int seed) => _bot = new BattingBot(skill, seed);
 
+    /// <summary>Whether the bot also declines the continue offer (a script answers the popup itself).</summary>
+    public bool DeclinesContinue { get; init; } = true;
+
     public static bool TryParseSkill(string text, out BotSkill skill) =>
         Enum.TryParse(text, true, out skill) && Enum.IsDefined(skill) && !int.TryParse(text, out _);
 
@@ -20,7 +23,7 @@ internal sealed class AutoplayBatter
     public void BeforeFrame(InputState input, float dt)
     {
         var pm = CPlayManager.Instance;
-        if (pm.continue_offered && !pm.game_finished && CGameManager.Instance.game_state == GAME_STATE.NOT_PLAYING &&
+        if (DeclinesContinue && pm.continue_offered && !pm.game_finished && CGameManager.Instance.game_state == GAME_STATE.NOT_PLAYING &&
             pm.continue_count == 0)
         {
             pm.on_decline_continue();

@@ -27,6 +27,8 @@ internal sealed class DesktopHost : IScriptHost
     private GameApp? _app;
     private string? _pendingScreenshot;
     private int _exitCode;
+    private AutoplayBatter? _autoplay;
+    private int _framesPerDraw = 1;
 
     public DesktopHost(DesktopOptions options, IReadOnlyList<ScriptAction>? script)
     {
@@ -109,7 +111,7 @@ internal sealed class DesktopHost : IScriptHost
         var runner = _script != null ? new ScriptRunner(_script) : null;
         var screenPending = _options.Screen != null;
         var playPending = _options.Play != null;
-        var autoplay = _options.Autoplay is { } skill ? new AutoplayBatter(skill, _options.Seed ?? 1) : null;
+        _autoplay = _options.Autoplay is { } skill ? new AutoplayBatter(skill, _options.Seed ?? 1) : null;
         var fatalReported = false;
         var paused = false;
         var frames = 0;
@@ -133,6 +135,11 @@ internal sealed class DesktopHost : IScriptHost
             }
 
             var dt = _options.Automated ? FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+            if (runner != null && _options.Automated && !screenPending)
+            {
+                RunUndrawnFrames(app, runner, dt);
+            }
+
             if (runner != null)
             {
                 // Scripts start once start-up is over, so that their timing does not depend on it.
@@ -149,12 +156,12 @@ internal sealed class DesktopHost : IScriptHost
             if (playPending && app.IsStarted && !screenPending)
             {
                 playPending = false;
-                CDirectPlay.start(_options.Play!.Value);
+                CDirectPlay.start(_options.Play!.Value, CDirectPlay.count_down);
             }
 
-            if (autoplay != null && app.IsStarted)
+            if (_autoplay != null && app.IsStarted)
             {
-                autoplay.BeforeFrame(engine.Input, dt);
+                _autoplay.BeforeFrame(engine.Input, dt);
             }
 
             if (frames == steadyFrom)
@@ -298,4 +305,61 @@ internal sealed class DesktopHost : IScriptHost
     void IScriptHost.RequestScreenshot(string path) => _pendingScreenshot = path;
 
     void IScriptHost.WriteLog(string text) => Console.WriteLine($"script: {text}");
+
+    /// <summary>
+    /// A script's fast-forward: the frames before the drawn one run without drawing, each with its script step and
+    /// the bot's swing. Stops early for a screenshot, the script's end or a quit.
+    /// </summary>
+    private void RunUndrawnFrames(GameApp app, ScriptRunner runner, float dt)
+    {
+        var engine = app.Engine;
+        for (var i = 1; i < _framesPerDraw; i++)
+        {
+            if (!app.IsStarted || runner.Finished || app.QuitRequested || _pendingScreenshot != null)
+            {
+                return;
+            }
+
+            runner.BeforeFrame(engine.Input, this);
+            _autoplay?.BeforeFrame(engine.Input, dt);
+            var render = engine.Render;
+            engine.Render = null;
+            try
+            {
+                engine.BeginFrame(dt);
+                engine.EndFrame();
+            }
+            finally
+            {
+                engine.Render = render;
+            }
+        }
+    }
+
+    void IScriptHost.SetFocus(bool focused) => _app?.OnApplicationPause(!focused);
+
+    void IScriptHost.SetFramesPerDraw(int frames) => _framesPerDraw = Math.Max(1, frames);
+
+    bool IScriptHost.IsScreenActive(string state) => ScriptValues.IsScreenActive(state);
+
+    string? IScriptHost.ReadValue(string name) => ScriptValues.Read(name);
+
+    bool IScriptHost.Tune(string name, int value) => ScriptValues.Tune(name, value);
+
+    bool IScriptHost.SetAutoplay(string? skill)
+    {
+        if (skill == null)
+        {
+            _autoplay = null;
+            return true;
+        }
+
+        if (!AutoplayBatter.TryParseSkill(skill, out var s))
+        {
+            return false;
+        }
+
+        _autoplay = new AutoplayBatter(s, _options.Seed ?? 1) { DeclinesContinue = false };
+        return true;
+    }
 }

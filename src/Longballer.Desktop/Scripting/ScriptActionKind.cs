@@ -12,4 +12,13 @@ public enum ScriptActionKind
     Screenshot,
     Log,
     Quit,
+    WaitScreen,
+    ExpectScreen,
+    ExpectLabel,
+    ExpectValue,
+    Print,
+    Tune,
+    Autoplay,
+    Fast,
+    Focus,
 }

@@ -6,11 +6,15 @@ namespace Longballer.Desktop.Scripting;
 
 /// <summary>
 /// Reads a script: one action per line, '#' starts a comment. Time is in frames of 1/60 s; "wait 1.5s" is rounded
-/// up to whole frames.
+/// up to whole frames. Expectations ("expect-screen", "expect-label", "expect-value") stop the script with an error
+/// when they do not hold, and may name game values as "{gold}" or "{gold:N0}"; "wait-screen" fails when the screen
+/// does not open in time (30 s unless given).
 /// </summary>
 public static class ScriptParser
 {
     public const float FrameSeconds = 1f / 60f;
+
+    public const int DefaultScreenWaitFrames = 30 * 60;
 
     private static readonly Dictionary<string, Key> KeyNames = BuildKeyNames();
 
@@ -82,6 +86,59 @@ public static class ScriptParser
             case "quit":
                 Expect(args, 0, line, "quit");
                 return new ScriptAction(ScriptActionKind.Quit, line);
+            case "wait-screen":
+                if (args.Length is < 1 or > 2)
+                {
+                    throw new ScriptParseException(line, "usage: wait-screen STATE [N | SECONDSs]");
+                }
+
+                return new ScriptAction(ScriptActionKind.WaitScreen, line)
+                {
+                    Text = args[0],
+                    Frames = args.Length == 2 ? ParseWait(args[1], line) : DefaultScreenWaitFrames,
+                };
+            case "expect-screen":
+                Expect(args, 1, line, "expect-screen STATE");
+                return new ScriptAction(ScriptActionKind.ExpectScreen, line) { Text = args[0] };
+            case "expect-label":
+            case "expect-value":
+                {
+                    var usage = verb == "expect-label" ? "expect-label PATH TEXT" : "expect-value NAME TEXT";
+                    if (args.Length < 2)
+                    {
+                        throw new ScriptParseException(line, $"usage: {usage}");
+                    }
+
+                    // The expected text is the rest of the line, inner spaces kept.
+                    var value = rest[args[0].Length..].Trim();
+                    var kind = verb == "expect-label" ? ScriptActionKind.ExpectLabel : ScriptActionKind.ExpectValue;
+                    return new ScriptAction(kind, line) { Text = args[0], Value = value };
+                }
+            case "print":
+                Expect(args, 1, line, "print NAME");
+                return new ScriptAction(ScriptActionKind.Print, line) { Text = args[0] };
+            case "tune":
+                Expect(args, 2, line, "tune NAME N");
+                if (!int.TryParse(args[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+                {
+                    throw new ScriptParseException(line, $"bad value '{args[1]}'");
+                }
+
+                return new ScriptAction(ScriptActionKind.Tune, line) { Text = args[0], Value = args[1] };
+            case "fast":
+                Expect(args, 1, line, "fast N");
+                return new ScriptAction(ScriptActionKind.Fast, line) { Frames = PositiveInt(args[0], line, "N") };
+            case "focus":
+                Expect(args, 1, line, "focus lost | focus gained");
+                return args[0].ToLowerInvariant() switch
+                {
+                    "lost" => new ScriptAction(ScriptActionKind.Focus, line) { Text = "lost" },
+                    "gained" => new ScriptAction(ScriptActionKind.Focus, line) { Text = "gained" },
+                    _ => throw new ScriptParseException(line, "usage: focus lost | focus gained"),
+                };
+            case "autoplay":
+                Expect(args, 1, line, "autoplay SKILL | autoplay off");
+                return new ScriptAction(ScriptActionKind.Autoplay, line) { Text = args[0].ToLowerInvariant() };
             default:
                 throw new ScriptParseException(line, $"unknown action '{verb}'");
         }

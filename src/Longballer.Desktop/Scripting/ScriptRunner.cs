@@ -136,6 +136,79 @@ public sealed class ScriptRunner
                 }
 
                 return true;
+            case ScriptActionKind.WaitScreen:
+                if (host.IsScreenActive(a.Text))
+                {
+                    Next();
+                    return false;
+                }
+
+                if (_step >= a.Frames)
+                {
+                    Fail(a, $"screen '{a.Text}' did not open within {a.Frames} frames");
+                    return false;
+                }
+
+                input.SetPointer(_pointer, false);
+                _step++;
+                return true;
+            case ScriptActionKind.ExpectScreen:
+                Check(a, host.IsScreenActive(a.Text), $"screen '{a.Text}' is not open");
+                return false;
+            case ScriptActionKind.ExpectLabel:
+                {
+                    var label = GameEngine.Current.Scene.Find(a.Text)?.GetComponent<UILabel>();
+                    if (label == null)
+                    {
+                        Fail(a, $"no label at '{a.Text}'");
+                        return false;
+                    }
+
+                    if (Expand(a, a.Value, host) is not { } expected)
+                    {
+                        return false;
+                    }
+
+                    var text = label.PrintedText;
+                    Check(a, text == expected, $"label '{a.Text}' shows '{text}', not '{expected}'");
+                    return false;
+                }
+            case ScriptActionKind.ExpectValue:
+                {
+                    var value = host.ReadValue(a.Text);
+                    if (Expand(a, a.Value, host) is not { } expected)
+                    {
+                        return false;
+                    }
+
+                    Check(a, value == expected, value == null ? $"no value '{a.Text}'" : $"{a.Text} is '{value}', not '{expected}'");
+                    return false;
+                }
+            case ScriptActionKind.Print:
+                if (host.ReadValue(a.Text) is not { } v)
+                {
+                    Fail(a, $"no value '{a.Text}'");
+                    return false;
+                }
+
+                host.WriteLog($"{a.Text}={v}");
+                Next();
+                return false;
+            case ScriptActionKind.Tune:
+                Check(a, host.Tune(a.Text, int.Parse(a.Value, System.Globalization.CultureInfo.InvariantCulture)),
+                    $"no tuning value '{a.Text}'");
+                return false;
+            case ScriptActionKind.Focus:
+                host.SetFocus(a.Text == "gained");
+                Next();
+                return false;
+            case ScriptActionKind.Fast:
+                host.SetFramesPerDraw(a.Frames);
+                Next();
+                return false;
+            case ScriptActionKind.Autoplay:
+                Check(a, host.SetAutoplay(a.Text == "off" ? null : a.Text), $"unknown skill '{a.Text}'");
+                return false;
             default:
                 Fail(a, $"cannot run '{a.Kind}'");
                 return false;
@@ -199,6 +272,61 @@ public sealed class ScriptRunner
     {
         _index++;
         _step = 0;
+    }
+
+    /// <summary>
+    /// An expected text with its "{name}" and "{name:FORMAT}" parts replaced by the game's values (a format such as
+    /// N0 is applied to the number in the current culture, as the screens do); null, and the script stopped, for an
+    /// unknown name or a format given to a value that is not a number.
+    /// </summary>
+    private string? Expand(ScriptAction a, string text, IScriptHost host)
+    {
+        string? error = null;
+        var result = Placeholder.Replace(text, m =>
+        {
+            var name = m.Groups[1].Value;
+            if (host.ReadValue(name) is not { } value)
+            {
+                error ??= $"no value '{name}'";
+                return m.Value;
+            }
+
+            if (!m.Groups[2].Success)
+            {
+                return value;
+            }
+
+            if (!decimal.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var number))
+            {
+                error ??= $"'{name}' is not a number: '{value}'";
+                return m.Value;
+            }
+
+            return number.ToString(m.Groups[2].Value, System.Globalization.CultureInfo.CurrentCulture);
+        });
+        if (error != null)
+        {
+            Fail(a, error);
+            return null;
+        }
+
+        return result;
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex Placeholder =
+        new(@"\{([a-z_][a-z0-9_]*)(?::([A-Za-z0-9.#,]+))?\}", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>Goes on when the condition holds, else stops the script with the message.</summary>
+    private void Check(ScriptAction a, bool ok, string message)
+    {
+        if (ok)
+        {
+            Next();
+        }
+        else
+        {
+            Fail(a, message);
+        }
     }
 
     private void Fail(ScriptAction a, string message)

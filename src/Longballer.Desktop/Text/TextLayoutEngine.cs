@@ -7,7 +7,7 @@ namespace Longballer.Desktop.Text;
 
 /// <summary>
 /// Lays out label text: colour markup, Arabic shaping, line breaks (explicit, and word wrap where the overflow mode
-/// wraps; CJK and Thai may break between any two characters), shrink-to-fit, right-to-left reordering per line,
+/// wraps; CJK and Thai may break between any two characters, Thai with zero-width spaces only at those), shrink-to-fit, right-to-left reordering per line,
 /// alignment. Works on reused buffers so that measuring allocates nothing.
 /// </summary>
 internal sealed class TextLayoutEngine
@@ -271,6 +271,8 @@ internal sealed class TextLayoutEngine
         var lineStart = start;
         var width = 0f;
         var breakAt = -1;
+        // Thai marked with zero-width spaces breaks only there (and at spaces), not between any two letters.
+        var thaiMarked = CollectionsMarshal.AsSpan(_shaped).Slice(start, end - start).Contains(ZeroWidthSpace);
         for (var j = start; j < end; j++)
         {
             var cp = _shaped[j];
@@ -295,12 +297,12 @@ internal sealed class TextLayoutEngine
             }
 
             width += a;
-            if (IsSpace(cp))
+            if (IsSpace(cp) || cp == ZeroWidthSpace)
             {
                 breakAt = j + 1;
             }
             else if (j > lineStart && !IsMark(cp) && !IsClosing(cp) &&
-                     (BreaksAnywhere(cp) || BreaksAnywhere(_shaped[j - 1])))
+                     (BreaksAnywhere(cp, thaiMarked) || BreaksAnywhere(_shaped[j - 1], thaiMarked)))
             {
                 breakAt = j;
             }
@@ -441,6 +443,11 @@ internal sealed class TextLayoutEngine
     private static bool IsClosing(int cp) => cp is ')' or ']' or '}' or '.' or ',' or '!' or '?' or ':' or ';' or '%'
         or 0x3001 or 0x3002 or 0xFF0C or 0xFF0E or 0xFF1A or 0xFF1B or 0xFF1F or 0xFF01 or 0x300D or 0x300F
         or 0xFF09 or 0x3011 or 0x3009 or 0x300B or 0x3015 or 0x30FC or 0x0E30 or 0x0E32 or 0x0E33 or 0x0E45;
+
+    private const int ZeroWidthSpace = 0x200B;
+
+    private static bool BreaksAnywhere(int cp, bool thaiMarked) =>
+        !(thaiMarked && cp is >= 0x0E00 and <= 0x0E7F) && BreaksAnywhere(cp);
 
     private static bool BreaksAnywhere(int cp) =>
         cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF

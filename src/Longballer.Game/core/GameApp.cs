@@ -64,7 +64,10 @@ public sealed class GameApp : IDisposable
     /// <summary>The reason start-up stopped, when it did.</summary>
     public string? FatalError => CGameManager.has_instance ? CGameManager.Instance.fatal_error : null;
 
-    /// <summary>Shows a registered screen by its state name ("MAIN", "GAME_RESULT"); false when unknown.</summary>
+    /// <summary>
+    /// Shows a registered screen by its state name ("MAIN", "GAME_RESULT"); false when unknown. Popups open over what
+    /// is shown; the mode, start, game and result screens replace the menu as in play.
+    /// </summary>
     public bool ShowScreen(string stateName)
     {
         if (CHouseAdPreview.try_show(stateName))
@@ -78,9 +81,55 @@ public sealed class GameApp : IDisposable
             return false;
         }
 
-        // Screens that fill themselves when opened go through their own show.
+        var ui = CUIManager.Instance;
         switch (state)
         {
+            // Whole screens come up as the game opens them, without the menu behind.
+            case UI_STATE.MAIN_MODE:
+                CMainMode.show();
+                break;
+            case UI_STATE.MAIN_START:
+                CDirectPlay.start(GAME_MODE.CLASSIC);
+                break;
+            case UI_STATE.GAME or UI_STATE.GAME_TOP:
+                preview_classic();
+                ui.hide_all();
+                ui.show(UI_STATE.GAME);
+                ui.show(UI_STATE.GAME_TOP);
+                ui.get_component<CGame>()?.refresh();
+                ui.get_component<CGameTop>()?.refresh();
+                break;
+            case UI_STATE.GAME_RESULT:
+                preview_classic();
+                ui.hide_all();
+                ui.get_component<CGameTop>()?.refresh();
+                ui.get_component<CGameResult>()?.show();
+                break;
+            // Popups open through their own show, so that they are filled as in play.
+            case UI_STATE.POPUP_LEVEL:
+                ui.get_component<CPopupLevel>()?.show();
+                break;
+            case UI_STATE.POPUP_GIFT:
+                ui.get_component<CPopupGift>()?.show();
+                break;
+            case UI_STATE.POPUP_QUITGAME:
+                ui.show(state);
+                ui.get_component<CPopupQuitGame>()?.refresh();
+                break;
+            case UI_STATE.POPUP_RESULT_ONE or UI_STATE.POPUP_RESULT_TWO or UI_STATE.POPUP_RESULT_THREE:
+                {
+                    var user = CUserManager.Instance.owner;
+                    ResultData[] records =
+                    [
+                        new(RECORD_TYPE.BEST_SCORE, user.best_score), new(RECORD_TYPE.LONGEST, user.best_distance),
+                        new(RECORD_TYPE.COMBO, user.best_combo),
+                    ];
+                    var count = state - UI_STATE.POPUP_RESULT_ONE + 1;
+                    ui.show(state);
+                    ui.get_object(state)?.GetComponent<CPopupResult>()?.refresh(records[..count]);
+                    break;
+                }
+            // Screens that fill themselves when opened go through their own show.
             case UI_STATE.ITEM_PRIZE:
                 CItemPrize.show();
                 break;
@@ -94,11 +143,21 @@ public sealed class GameApp : IDisposable
                 CShopx2.show();
                 break;
             default:
-                CUIManager.Instance.show(state);
+                ui.show(state);
                 break;
         }
 
         return true;
+    }
+
+    /// <summary>A classic single-player game seen from the plate, for showing the game's own screens.</summary>
+    private static void preview_classic()
+    {
+        var pm = CPlayManager.Instance;
+        pm.on_game_select_type(GAME_TYPE.SINGLE_PLAY);
+        pm.on_game_select_mode(GAME_MODE.CLASSIC);
+        CPlayManager.camera_action(CAMERA_ACTION.GAME_001);
+        CDirectPlay.use_game_camera();
     }
 
     /// <summary>Set when the game asks to close (the quit popup); the host ends its loop.</summary>

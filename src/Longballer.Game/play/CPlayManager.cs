@@ -325,7 +325,8 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
         game_manager.reset();
         if (type == GAME_TYPE.SINGLE_PLAY)
         {
-            CUIManager.Instance.show(UI_STATE.MAIN);
+            // The whole menu, refreshed: top bar, side buttons, body, records and mode cards.
+            CMain.show();
             update_hitter_size(0);
             update_hitter_animation(ANIMATION_TYPE.MAIN_IDLE);
             camera_action(CAMERA_ACTION.MAIN_VIEW);

@@ -1,6 +1,6 @@
 namespace Longballer.Game;
 
-/// <summary>Starts a single-player game of a mode as its mode card would, through the start screen's short count-down.</summary>
+/// <summary>Starts a single-player game of a mode as its mode card does, through the start screen and its count-down.</summary>
 public static class CDirectPlay
 {
     /// <summary>What the main camera draws during a game.</summary>
@@ -42,14 +42,15 @@ public static class CDirectPlay
         }
     }
 
-    public static void start(GAME_MODE mode)
+    /// <summary>The count-down runs from the play manager's ready count unless a shorter one is given.</summary>
+    public static void start(GAME_MODE mode, int? count = null)
     {
         var pm = CPlayManager.Instance;
         pm.on_game_select_type(GAME_TYPE.SINGLE_PLAY);
         pm.on_game_select_mode(mode);
         pm.update_hitter_size(0);
         CPlayManager.camera_action(CAMERA_ACTION.GAME_001);
-        CMainStart.show(count_down);
+        CMainStart.show(count);
         use_game_camera();
     }
 }

@@ -28,6 +28,14 @@ public static class CScreenPlaceholders
                 CPopupTemplates.build(state, screen);
                 break;
 
+            case UI_STATE.POPUP_GIFT:
+                CPopupGiftTemplate.build(screen);
+                break;
+
+            case UI_STATE.TUTORIAL:
+                CTutorialTemplate.build(screen);
+                break;
+
             case UI_STATE.MAIN:
                 CMainTemplate.build_main(screen);
                 break;
@@ -94,10 +102,25 @@ public static class CScreenPlaceholders
 
             case UI_STATE.LOADING:
                 {
+                    // Over every screen and popup.
+                    if (screen.GetComponent<UIPanel>() is { } panel)
+                    {
+                        panel.Depth = CPopupStyle.panel_depth + 40;
+                    }
+
                     var dim = UIBuild.sprite(screen, "dim", CUISprites.white, 4000, 4000, new Color(0, 0, 0, 0.55f), depth: 900);
                     dim.Type = UISpriteType.Simple;
                     dim.GameObject.AddComponent<UIBoxCollider>();
-                    UIBuild.label(screen, "txt", "...", 48, Color.White, 0, 0, depth: 901, width: 400);
+                    // A spinning ball over the keyed wait text.
+                    var ball = UIBuild.sprite(screen, "ball", CUISprites.baseball, 64, 64, Color.White, 0, 30, 901,
+                        UISpriteType.Simple);
+                    var spin = ball.GameObject.AddComponent<TweenRotation>();
+                    spin.From = System.Numerics.Vector3.Zero;
+                    spin.To = new System.Numerics.Vector3(0, 0, -360);
+                    spin.Duration = 1.2f;
+                    spin.Style = UITweenStyle.Loop;
+                    var txt = CHudStyle.key(screen, "txt", "common_loading", 30, Color.White, 0, -30, 400, outline: 2f, depth: 901);
+                    _ = txt;
                     break;
                 }
         }

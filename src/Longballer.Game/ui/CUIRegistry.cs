@@ -32,7 +32,7 @@ public static class CUIRegistry
         new(UI_STATE.POPUP_PAUSE, "popup_pause", typeof(CPopupPause)),
         new(UI_STATE.POPUP_SORRY, "popup_sorry", typeof(CPopupSorry)),
         new(UI_STATE.LOADING, "loading", typeof(CLoading)),
-        new(UI_STATE.TUTORIAL, "tutorial", null),
+        new(UI_STATE.TUTORIAL, "tutorial", typeof(CTutorial)),
         new(UI_STATE.SHOP_EVENT, "shop", typeof(CShopEvent)),
         new(UI_STATE.SHOP_UPGRADE, "upgrade", typeof(CShopUpgrade)),
         new(UI_STATE.SHOP_X2, "exp", typeof(CShopx2)),
@@ -53,7 +53,7 @@ public static class CUIRegistry
         new(UI_STATE.POPUP_CHANGE_LV, "popup_changelv", typeof(CPopupChangeLevel)),
         new(UI_STATE.POPUP_CHANGE_LV_OK, "popup_changelv_ok", typeof(CPopupChangeLevelOk)),
         new(UI_STATE.POPUP_HACK, "popup_hack", null),
-        new(UI_STATE.POPUP_GIFT, "popup_gift", null),
+        new(UI_STATE.POPUP_GIFT, "popup_gift", typeof(CPopupGift)),
         new(UI_STATE.USER_INFO, "user_info", null),
     ];
 

@@ -87,7 +87,9 @@ public sealed class StartupTests
         Assert.False(manager.IsRoutineRunning(nameof(CGameManager.routine_initialize_async)));
         Assert.NotNull(manager.permission);
         Assert.NotNull(manager.cso_game_settings);
-        Assert.Equal(UI_STATE.MAIN, CUIManager.Instance.latest_opened_ui);
+        // A new profile meets the how-to-play window over the menu.
+        Assert.Equal(UI_STATE.TUTORIAL, CUIManager.Instance.latest_opened_ui);
+        Assert.True(CUIManager.Instance.get_object(UI_STATE.MAIN)!.ActiveSelf);
     }
 
     [Fact]

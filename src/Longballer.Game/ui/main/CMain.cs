@@ -8,8 +8,10 @@ namespace Longballer.Game;
 /// <summary>The main menu's body: the menu panel's buttons, the mounted items, the buffs and the drag area.</summary>
 public sealed class CMain : Component
 {
-    public UILabel? info_character { get; private set; }
-    public UILabel? info_bat { get; private set; }
+    public MountInfo? info_character { get; private set; }
+    public MountInfo? info_bat { get; private set; }
+    public MountInfoSlider? info_character_slider { get; private set; }
+    public MountInfoSlider? info_bat_slider { get; private set; }
     public GameObject?[] buffs { get; } = new GameObject?[2];
     public GameObject? tier { get; private set; }
     public GameObject? nation { get; private set; }
@@ -22,8 +24,12 @@ public sealed class CMain : Component
     protected override void Awake()
     {
         var go = GameObject;
-        info_character = CMenuStyle.label(go, "info_character");
-        info_bat = CMenuStyle.label(go, "info_bat");
+        var character = CMenuStyle.deep(go, "info_character");
+        var bat = CMenuStyle.deep(go, "info_bat");
+        info_character = new MountInfo(character);
+        info_bat = new MountInfo(bat);
+        info_character_slider = new MountInfoSlider(character);
+        info_bat_slider = new MountInfoSlider(bat);
         buffs[0] = CMenuStyle.deep(go, "buff1");
         buffs[1] = CMenuStyle.deep(go, "buff2");
         tier = CMenuStyle.deep(go, "class");
@@ -65,7 +71,7 @@ public sealed class CMain : Component
         ui.get_component<CMainMode>()?.refresh();
         if (!CUserManager.Instance.owner.game_tutorial)
         {
-            CMenuStyle.open(UI_STATE.TUTORIAL);
+            ui.get_component<CTutorial>()?.show();
         }
 
         if (CCameraViewer.has_instance)
@@ -80,8 +86,14 @@ public sealed class CMain : Component
 
         var user = CUserManager.Instance.owner;
         var items = user.item_manager;
-        MountInfo.refresh(info_character, items.get_mount_idx(ITEM_TYPE.CHAR), ITEM_TYPE.CHAR);
-        MountInfo.refresh(info_bat, items.get_mount_idx(ITEM_TYPE.BAT), ITEM_TYPE.BAT);
+        foreach (var (info, slider, type) in (ReadOnlySpan<(MountInfo?, MountInfoSlider?, ITEM_TYPE)>)
+                 [(info_character, info_character_slider, ITEM_TYPE.CHAR), (info_bat, info_bat_slider, ITEM_TYPE.BAT)])
+        {
+            var idx = items.get_mount_idx(type);
+            slider?.initialize();
+            slider?.refresh(idx);
+            info?.refresh(idx);
+        }
         refresh_buffs();
         CCameraRoot_UI_3D.trans?.SetActive(false);
         CCameraRoot_UI_BACK.trans?.SetActive(true);
@@ -151,7 +163,7 @@ public sealed class CMain : Component
 
     public void on_shop_x2() => CShopx2.show();
 
-    public void on_post() => CMenuStyle.open(UI_STATE.POPUP_GIFT);
+    public void on_post() => ui.get_component<CPopupGift>()?.show();
 
     public void on_shop_trophy() => CShopUpgrade.show();
 

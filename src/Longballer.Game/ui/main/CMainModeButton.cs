@@ -28,13 +28,7 @@ public sealed class CMainModeButton
     /// <summary>Single play of the card's mode: the camera turns to the plate and the start screen opens.</summary>
     public void on_select_mode()
     {
-        var pm = CPlayManager.Instance;
-        pm.on_game_select_type(GAME_TYPE.SINGLE_PLAY);
-        pm.on_game_select_mode(game_mode);
-        pm.update_hitter_size(0);
-        CPlayManager.camera_action(CAMERA_ACTION.GAME_001);
-        CMainStart.show();
-        CDirectPlay.use_game_camera();
+        CDirectPlay.start(game_mode);
 
         CAnalytics.send("game_mode", new KeyValuePair<string, object>("type", analytics_type));
     }

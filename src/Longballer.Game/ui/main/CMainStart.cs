@@ -75,6 +75,9 @@ public sealed class CMainStart : Component
             }
         }
 
+        // The title only over buffs to show.
+        GameObject.Find("buffs_title")?.SetActive(Array.Exists(badges, b => b.visible));
+
         button_exit?.SetActive(CPlayManager.Instance.type != GAME_TYPE.MULTI_PLAY);
         if (CQualityManager.has_instance)
         {

@@ -35,7 +35,8 @@ public sealed class CMainTop : Component
         if (CLevelManager.Instance.check_level_up())
         {
             refresh();
-            CMenuStyle.open(UI_STATE.POPUP_LEVEL);
+            // The popup shows the level record of the final experience.
+            CUIManager.Instance.get_component<CPopupLevel>()?.show();
             return;
         }
 

@@ -4,54 +4,52 @@ using Longballer.Engine.UI;
 
 namespace Longballer.Game;
 
-/// <summary>A mounted item's panel: name (the label itself), "lv", power "Label", and the mastery bar "level".</summary>
-public static class MountInfo
+/// <summary>A mounted item's name (the label itself), its level "lv" and its power "Label".</summary>
+public sealed class MountInfo
 {
-    public static void refresh(UILabel? name, int idx, ITEM_TYPE type)
-    {
-        if (name == null)
-        {
-            return;
-        }
+    public UILabel? name { get; }
+    public UILabel? level { get; }
+    public UILabel? power { get; }
 
-        var go = name.GameObject;
+    public MountInfo(GameObject? target)
+        : this(target?.GetComponent<UILabel>(), target?.Find("lv")?.GetComponent<UILabel>(),
+            target?.Find("Label")?.GetComponent<UILabel>())
+    {
+    }
+
+    public MountInfo(UILabel? name, UILabel? level, UILabel? power)
+    {
+        this.name = name;
+        this.level = level;
+        this.power = power;
+        if (power != null)
+        {
+            // The screen writes the power line itself.
+            power.LocalizationKey = null;
+        }
+    }
+
+    public void refresh(int idx)
+    {
         var user = CUserManager.Instance.owner;
         var item = CTableManager.Instance.items.GetValueOrDefault(idx);
-        var power = idx == 0 ? 0 : RefItem.get_power(idx);
-        name.Text = item?.name ?? "";
-        name.Enabled = power > 0;
-        if (go.Find("lv")?.GetComponent<UILabel>() is { } lv)
+        var item_power = item == null ? 0 : RefItem.get_power(idx);
+        if (name != null)
         {
-            lv.Text = string.Format(CultureInfo.InvariantCulture, "LV {0}", user.get_level(idx));
+            name.Text = item?.name ?? "";
+            name.Enabled = item_power > 0;
         }
 
-        if (go.Find("Label")?.GetComponent<UILabel>() is { } label)
+        if (level != null)
         {
-            label.LocalizationKey = null;
-            label.Text = string.Format(CultureInfo.InvariantCulture, "{0} [ffde00]+{1}[-]  [f77000]+{2}[-]",
-                Localization.Get("main_power"), power, user.item_manager.inventory.get_collection_bonus_power(type));
+            level.Text = string.Format(CultureInfo.InvariantCulture, "LV {0}", user.get_level(idx));
         }
 
-        var levelup = go.Find("levelup");
-        levelup?.SetActive(false);
-        if (idx == 0)
+        if (power != null)
         {
-            return;
-        }
-
-        var mastery = CLevelManager.Instance.check_item_mastery(idx);
-        levelup?.SetActive(mastery.level_ups > 0);
-        if (go.Find("level") is { } bar)
-        {
-            if (bar.GetComponent<UISlider>() is { } slider)
-            {
-                slider.Value = mastery.is_max ? 1f : mastery.progress;
-            }
-
-            if (bar.Find("txt")?.GetComponent<UILabel>() is { } txt)
-            {
-                txt.Text = mastery.is_max ? "" : mastery.text;
-            }
+            var bonus = item == null ? 0 : user.item_manager.inventory.get_collection_bonus_power(item.item_type);
+            power.Text = string.Format(CultureInfo.InvariantCulture, "{0} [ffde00]+{1}[-]  [f77000]+{2}[-]",
+                Localization.Get("main_power"), item_power, bonus);
         }
     }
 }

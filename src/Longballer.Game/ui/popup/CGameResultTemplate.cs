@@ -76,8 +76,8 @@ public static class CGameResultTemplate
         coin_row(coin, "coin_bonus", "result_coin_bonus", -14);
         var total = UIBuild.node(coin, "coin_total", 0, -70);
         UIBuild.sprite(total, "line", CUISprites.white, 280, 2, CUISprites.gold.WithAlpha(0.6f), 0, 26, 4, UISpriteType.Simple);
-        CHudStyle.key(total, "title", "result_coin_total", 22, CUISprites.gold_light, -145, 0, 150, UIPivot.Left, 2f, 5);
-        UIBuild.sprite(total, "icon", CPopupSprites.coin, 30, 30, Color.White, 20, 0, 5, UISpriteType.Simple);
+        CHudStyle.key(total, "title", "result_coin_total", 22, CUISprites.gold_light, -145, 0, 158, UIPivot.Left, 2f, 5);
+        UIBuild.sprite(total, "icon", CPopupSprites.coin, 30, 30, Color.White, 34, 0, 5, UISpriteType.Simple);
         var tn = CHudStyle.text(total, "no", "0", 34, CUISprites.gold, 145, 0, 110, UIPivot.Right, 3f, 5);
         tn.GradientBottom = Color.FromBytes(0xf0, 0x8a, 0x0c);
         var item = UIBuild.sprite(total, "item", CHudSprites.icon_point, 30, 30, Color.White, -10, -34, 6, UISpriteType.Simple);
@@ -105,10 +105,10 @@ public static class CGameResultTemplate
         UIBuild.sprite(x3, "icon", CPopupSprites.video, 22, 22, Color.White, -66, 0, 12, UISpriteType.Simple);
         trophy.SetActive(false);
 
-        // Buttons under the plate.
-        CPopupStyle.button(screen, "button_home", CPopupSprites.button_grey, "common_home", 240, -150, -322, 60, 28);
-        CPopupStyle.button(screen, "button_ok", CPopupSprites.button_green, "result_play_again", 240, 150, -322, 60, 28);
-        var mission = CPopupStyle.button(screen, "button_event", CPopupSprites.button_gold, "result_mission_clear", 260, 460, -322, 56, 22);
+        // Buttons in the bottom corners, clear of the banner ad between them; the mission notice over the plate's corner.
+        CPopupStyle.button(screen, "button_home", CPopupSprites.button_grey, "common_home", 230, -508, -322, 60, 28);
+        CPopupStyle.button(screen, "button_ok", CPopupSprites.button_green, "result_play_again", 230, 508, -322, 60, 28);
+        var mission = CPopupStyle.button(screen, "button_event", CPopupSprites.button_gold, "result_mission_clear", 250, 508, 232, 56, 22);
         mission.SetActive(false);
 
         var eventView = UIBuild.node(screen, "event", -487, -322);

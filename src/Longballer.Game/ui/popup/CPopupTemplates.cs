@@ -64,7 +64,9 @@ public static class CPopupTemplates
 
         var holder = UIBuild.node(w, "button_continue", -170, -30);
         var item = CPopupStyle.button(holder, "button_item", CPopupSprites.button_gold, "popup_continue_item", 300, 0, 0, 84, 28);
-        item.Find("txt")!.LocalPosition = new System.Numerics.Vector3(-18, 1, 0);
+        // The caption keeps left of the count badge.
+        item.Find("txt")!.LocalPosition = new System.Numerics.Vector3(-34, 1, 0);
+        item.Find("txt")!.GetComponent<UILabel>()!.Width = 200;
         var badge = UIBuild.sprite(item, "badge", CPopupSprites.row, 56, 40, Color.White, 118, 0, 12);
         _ = badge;
         CHudStyle.text(item, "number", "0", 26, CUISprites.gold_light, 118, 0, 50, outline: 2f, depth: 13);

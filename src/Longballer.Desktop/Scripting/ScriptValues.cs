@@ -1,0 +1,85 @@
+using System.Globalization;
+using Longballer.Game;
+
+namespace Longballer.Desktop.Scripting;
+
+/// <summary>The game values a script may read (profile fields and the last game's coins) and the tuning values it may set, by name.</summary>
+public static class ScriptValues
+{
+    private static readonly Dictionary<string, Func<CUser, object>> Profile = new(StringComparer.Ordinal)
+    {
+        ["level"] = u => u.level,
+        ["exp"] = u => u.exp,
+        // The experience within the level and the level's span, as the top bar shows them.
+        ["level_exp"] = u => RefLevel.get_level(u.exp) is { } r ? u.exp - r.exp_min : 0L,
+        ["level_exp_span"] = u => RefLevel.get_level(u.exp) is { } r ? r.exp_max - r.exp_min : 0L,
+        ["gold"] = u => u.gold,
+        ["rune"] = u => u.rune,
+        ["trophy"] = u => u.trophy,
+        ["best_score"] = u => u.best_score,
+        ["best_homerun"] = u => u.best_homerun,
+        ["best_distance"] = u => u.best_distance,
+        ["best_combo"] = u => u.best_combo,
+        ["total_score"] = u => u.total_score,
+        ["total_homerun"] = u => u.total_homerun,
+        ["total_perfect"] = u => u.total_perfect,
+        ["game_tutorial"] = u => u.game_tutorial,
+        ["starter"] = u => u.starter,
+        // The coins of the game just played, as the result screen shows them.
+        ["game_gold"] = _ => CPlayManager.has_instance ? CPlayManager.Instance.last_gold : 0L,
+        // Whether a game runs and how fast the game clock goes (0 while frozen under the quit popup).
+        ["game_state"] = _ => CGameManager.has_instance ? CGameManager.Instance.game_state.ToString() : "",
+        ["time_scale"] = _ => Longballer.Engine.GameEngine.Current.Time.TimeScale,
+    };
+
+    public static IEnumerable<string> Names => Profile.Keys;
+
+    /// <summary>A profile field as invariant text ("true"/"false" for flags); null for an unknown name.</summary>
+    public static string? Read(string name)
+    {
+        if (!Profile.TryGetValue(name, out var get) || !CUserManager.has_instance)
+        {
+            return null;
+        }
+
+        return get(CUserManager.Instance.owner) switch
+        {
+            bool b => b ? "true" : "false",
+            IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+            var o => o.ToString(),
+        };
+    }
+
+    /// <summary>
+    /// Sets a tuning field of the play manager: "pitches" (classic pitches), "bonus_pitches" (after a continue),
+    /// "ready_count" (seconds of the count-down). False for an unknown name or a value below 1.
+    /// </summary>
+    public static bool Tune(string name, int value)
+    {
+        if (value < 1 || !CPlayManager.has_instance)
+        {
+            return false;
+        }
+
+        var pm = CPlayManager.Instance;
+        switch (name)
+        {
+            case "pitches":
+                pm.max_pitching_count = value;
+                return true;
+            case "bonus_pitches":
+                pm.max_bonus_pitching_count = value;
+                return true;
+            case "ready_count":
+                pm.ready_count = value;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Whether the screen of the UI state name is open.</summary>
+    public static bool IsScreenActive(string state) =>
+        Enum.TryParse<UI_STATE>(state, false, out var s) && Enum.IsDefined(s) && CUIManager.has_instance &&
+        CUIManager.Instance.get_object(s) is { ActiveInHierarchy: true };
+}
