@@ -59,6 +59,12 @@ internal sealed unsafe class MeshRenderPass : IDisposable
 
     public int LastDrawCount { get; private set; }
 
+    /// <summary>Triangles drawn since the counter was last reset.</summary>
+    public long TrianglesDrawn { get; set; }
+
+    /// <summary>Draw calls made since the counter was last reset.</summary>
+    public long DrawCalls { get; set; }
+
     public void Draw(Camera camera, IReadOnlyList<MeshRenderer> renderers, Light? sun, Matrix4x4 view,
         Matrix4x4 projection)
     {
@@ -153,8 +159,8 @@ internal sealed unsafe class MeshRenderPass : IDisposable
         var uv = new Vector4(m.TextureOffset.X, m.TextureOffset.Y, m.TextureScale.X, m.TextureScale.Y);
         if (m.RenderTexture?.NativeHandle is RenderTargetHandle target)
         {
-            // Render targets are stored bottom-up.
-            texture = target.Target.Texture;
+            // Render targets are stored bottom-up, and so are their copies.
+            texture = target.CopyFor(m.RenderTexture.Version);
             shader = _shader;
             uv = new Vector4(uv.X, uv.Y + uv.W, uv.Z, -uv.W);
         }
@@ -185,6 +191,8 @@ internal sealed unsafe class MeshRenderPass : IDisposable
 
         Rlgl.SetBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
         Raylib.DrawMesh(gpu.Mesh, _material, CameraMatrices.ToRaylib(r.GameObject.LocalToWorld));
+        TrianglesDrawn += gpu.Mesh.TriangleCount;
+        DrawCalls++;
         return true;
     }
 
