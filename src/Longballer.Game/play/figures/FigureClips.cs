@@ -29,6 +29,12 @@ public static class FigureClips
 
     private static readonly Dictionary<FigureKind, AnimationController> Cache = new();
 
+    /// <summary>
+    /// The right hand at contact in the body's frame: level with the ball's height at the plate, a bat's sweet spot
+    /// (0.45 of the model's units) short of the plate's middle, and a little towards the pitcher.
+    /// </summary>
+    public static readonly Vector3 ContactGrip = new(-0.07f, 0.47f, 0.245f);
+
     public static string PrefixOf(FigureKind kind) => kind switch
     {
         FigureKind.WOMAN => "f_",
@@ -95,8 +101,10 @@ public static class FigureClips
         Add("hitter_idle_01", 2f, true, [(0, Stance()), (1f, Stance(2f)), (2f, Stance())]);
         var swingLoad = P().Torso(24, 10).Look(-78, 8).Legs(12, 24, 0, 18, 26, 34).Hips(0, -0.03f, 0)
             .Bat(V(0.13f, 0.15f, 0.11f), new Vector3(0.35f, 0.55f, -0.75f));
-        var contact = P().Torso(-55, 18).Look(-20, 22).Legs(12, 22, -8, 12, 30, 10).Hips(-0.02f, -0.05f, 0)
-            .Bat(V(0.02f, -0.06f, 0.3f), new Vector3(0.85f, -0.05f, 0.5f));
+        // Contact: the bat level and square to the pitch, its sweet spot on the ball just in front of the plate. The
+        // grip is placed in the body's frame from the batter's spot at the plate (1.5× scale), whatever the torso does.
+        var contact = P().Torso(-12, 26).Look(-15, 25).Legs(13, 34, -8, 12, 40, 22).Hips(-0.02f, -0.09f, 0)
+            .BatInBody(ContactGrip, Vector3.UnitZ);
         var extend = P().Torso(-88, 14).Look(5, 12).Legs(12, 18, -12, 10, 34, 6).Hips(-0.03f, -0.04f, 0)
             .Bat(V(-0.08f, 0.02f, 0.32f), new Vector3(0.1f, 0.25f, 1f));
         var follow = P().Torso(-105, 6).Look(25, 0).Legs(12, 16, -15, 8, 40, 6).Hips(-0.03f, -0.025f, 0)
