@@ -1,12 +1,11 @@
 using System.Numerics;
 using Longballer.Engine;
 using Longballer.Engine.Animation;
-using Xunit.Abstractions;
 
 namespace Longballer.Game.Tests.figures;
 
 /// <summary>The batter at the plate as the game places him, posed at the swing's contact frame.</summary>
-public sealed class SwingContactTests(ITestOutputHelper output)
+public sealed class SwingContactTests
 {
     private const float SweetSpot = 0.45f; // along the bat from the grip, model units
 
@@ -41,7 +40,6 @@ public sealed class SwingContactTests(ITestOutputHelper output)
     public void At_contact_the_bat_is_level_square_to_the_pitch_and_meets_the_ball_in_front_of_the_plate(string character)
     {
         var (axis, sweet, right, left) = PoseAtContact(character);
-        output.WriteLine($"{character}: axis {axis} sweet {sweet} hands {right} {left}");
         var ball = new Vector3(0f, CBall.ball_height, 0f);
         Assert.True(axis.X > 0.9f, $"barrel points over the plate: {axis}");
         Assert.True(MathF.Abs(axis.Y) < MathF.Sin(10f * MathF.PI / 180f), $"bat level: {axis}");

@@ -146,13 +146,13 @@ public static class FigureClips
         var cock = P().Torso(-35, 8, -10).Look(-60, 5).Legs(14, 20, -10, 45, 25, 40).Hips(-0.05f, -0.05f, 0)
             .Arm('R', V(0.36f, 0.24f, -0.14f), new Vector3(0.5f, -1, -0.5f), new Vector3(0, 1, 0))
             .Arm('L', V(-0.12f, 0.12f, 0.3f), new Vector3(-1, -1, 0));
-        FigurePose Release(Vector3 hand) => P().Torso(-90, 28).Look(0, -10).Legs(14, 24, -35, 40, 30, 45).Hips(-0.1f, -0.07f, 0)
+        FigurePose Release(Vector3 hand) => P().Torso(-90, 20).Look(0, -10).Legs(14, 24, -35, 40, 30, 45).Hips(-0.12f, -0.06f, 0)
             .Arm('R', hand, new Vector3(1, -0.3f, -0.5f), new Vector3(0, 0.3f, 1))
             .Arm('L', V(-0.16f, -0.06f, 0.08f), new Vector3(-1, -1, 0));
         var follow2 = P().Torso(-100, 45).Look(0, -20).Legs(12, 30, -45, 30, 55, 40).Hips(-0.12f, -0.09f, 0)
             .Arm('R', V(-0.15f, -0.22f, 0.24f), new Vector3(1, -1, 0)).Arm('L', V(-0.16f, -0.08f, 0.05f), new Vector3(-1, -1, 0));
         Add("pitcher_overhand_01", 1.7f, false,
-            [(0, Set()), (0.4f, lift), (0.7f, cock), (release_time, Release(V(0.06f, 0.3f, 0.28f))), (1.1f, follow2), (1.7f, Set())],
+            [(0, Set()), (0.4f, lift), (0.7f, cock), (release_time, Release(V(0.1f, 0.42f, 0.16f))), (1.1f, follow2), (1.7f, Set())],
             new AnimationEvent(release_event, release_time));
         var low = P().Torso(-35, 20, -10).Look(-60, 5).Legs(14, 24, -10, 45, 25, 40).Hips(-0.05f, -0.07f, 0)
             .Arm('R', V(0.25f, -0.25f, -0.22f), new Vector3(1, 0, 0)).Arm('L', V(-0.12f, 0.05f, 0.3f), new Vector3(-1, -1, 0));
