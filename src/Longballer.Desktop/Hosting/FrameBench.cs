@@ -21,6 +21,8 @@ internal sealed class FrameBench
     private int _warm;
     private int _count;
     private int _gcAtStart = -1;
+    private TimeSpan _cpuAtStart;
+    private TimeSpan _cpu;
     private int _gcCount;
 
     public FrameBench(int frames, params string[] stages)
@@ -70,6 +72,7 @@ internal sealed class FrameBench
             _warm++;
             _clock.Restart();
             _gcAtStart = GC.CollectionCount(0);
+            _cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
             return false;
         }
 
@@ -78,6 +81,7 @@ internal sealed class FrameBench
         if (_count == _times.Length)
         {
             _gcCount = GC.CollectionCount(0) - _gcAtStart;
+            _cpu = Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart;
             return true;
         }
 
@@ -103,7 +107,10 @@ internal sealed class FrameBench
                     $" {_stageNames[i]} {Percentile(stage, 0.50):F2}/{Percentile(stage, 0.95):F2}"));
             }
 
-            text.Append(string.Create(CultureInfo.InvariantCulture, $"; gen0 collections {_gcCount}"));
+            // Processor time of all the process's threads (llvmpipe's rasterisers too): the work per frame, which
+            // other programs on the machine disturb less than the wall-clock times.
+            text.Append(string.Create(CultureInfo.InvariantCulture,
+                $"; cpu {_cpu.TotalMilliseconds / _times.Length:F2} ms/frame; gen0 collections {_gcCount}"));
         }
 
         return text.ToString();

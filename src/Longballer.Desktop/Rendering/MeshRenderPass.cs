@@ -7,8 +7,8 @@ using RlMaterial = Raylib_cs.Material;
 namespace Longballer.Desktop.Rendering;
 
 /// <summary>
-/// Draws the mesh renderers a 3D camera sees (those whose bounds meet its view volume): opaque ones first, then transparent and additive ones from back to
-/// front (by sorting order, then distance), with the lit shader.
+/// Draws the mesh renderers a 3D camera sees (those whose bounds meet its view volume): opaque ones first, nearest
+/// first, then transparent and additive ones from back to front (by sorting order, then distance), with the lit shader.
 /// </summary>
 internal sealed unsafe class MeshRenderPass : IDisposable
 {
@@ -24,6 +24,25 @@ internal sealed unsafe class MeshRenderPass : IDisposable
         return c != 0 ? c : a.Order.CompareTo(b.Order);
     };
 
+    /// <summary>
+    /// Solid meshes nearest first, so that llvmpipe's early depth test skips shading what they hide (the grass under the
+    /// infield, the stands behind the crowd); a mesh around the camera (the sky) goes last.
+    /// </summary>
+    private static readonly Comparison<OpaqueItem> FrontToBack = static (a, b) =>
+    {
+        // Textured quads are mostly signs laid just in front of a wall or board: they keep coming after the plain
+        // meshes, as they were built, so that the surface behind them never wins a depth tie.
+        var c = a.Textured.CompareTo(b.Textured);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.Distance.CompareTo(b.Distance);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
+    };
+
+    private readonly List<OpaqueItem> _opaque = new();
     private readonly LitShader _shader;
     private readonly LitShader _plainShader;
     private readonly TextureCache _textures;
@@ -123,9 +142,22 @@ internal sealed unsafe class MeshRenderPass : IDisposable
                 continue;
             }
 
-            drawn += DrawOne(r) ? 1 : 0;
+            _opaque.Add(new OpaqueItem
+            {
+                Renderer = r,
+                Distance = NearestDistance(r, camPos),
+                Order = i,
+                Textured = m.Texture != null || m.RenderTexture != null,
+            });
         }
 
+        _opaque.Sort(FrontToBack);
+        foreach (var item in _opaque)
+        {
+            drawn += DrawOne(item.Renderer) ? 1 : 0;
+        }
+
+        _opaque.Clear();
         if (_transparent.Count > 0)
         {
             _transparent.Sort(BackToFront);
@@ -143,6 +175,26 @@ internal sealed unsafe class MeshRenderPass : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CameraMatrices.CullFaceDefault);
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Distance from the camera to the nearest point of the renderer's bounds; infinite when inside them.</summary>
+    private static float NearestDistance(MeshRenderer r, Vector3 camPos)
+    {
+        var world = r.GameObject.LocalToWorld;
+        var (min, max) = r.Mesh!.Bounds;
+        if (!Matrix4x4.Invert(world, out var inverse))
+        {
+            return Vector3.Distance(world.Translation, camPos);
+        }
+
+        var local = Vector3.Transform(camPos, inverse);
+        var nearest = Vector3.Clamp(local, min, max);
+        if (nearest == local)
+        {
+            return float.PositiveInfinity;
+        }
+
+        return Vector3.Distance(Vector3.Transform(nearest, world), camPos);
     }
 
     private bool DrawOne(MeshRenderer r)
