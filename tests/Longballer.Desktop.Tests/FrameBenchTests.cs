@@ -24,4 +24,26 @@ public sealed class FrameBenchTests
         Assert.Equal(900, parsed.Options!.BenchFrames);
         Assert.True(parsed.Options.LowQuality);
     }
+
+    [Fact]
+    public void Stage_times_skip_the_warm_up_and_are_reported_by_name()
+    {
+        var bench = new FrameBench(4, "update", "draw");
+        var frame = 0;
+        do
+        {
+            // Warm-up frames record huge times that must not show in the report.
+            var warm = frame < 30;
+            bench.Record(0, warm ? 1000 : 1 + frame % 2);
+            bench.Record(1, warm ? 1000 : 10);
+            frame++;
+        }
+        while (!bench.Frame());
+
+        Assert.Equal(34, frame);
+        var report = bench.Report();
+        Assert.Contains("update 1.00/2.00", report);
+        Assert.Contains("draw 10.00/10.00", report);
+        Assert.Contains("gen0 collections", report);
+    }
 }

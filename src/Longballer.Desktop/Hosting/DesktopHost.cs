@@ -119,7 +119,7 @@ internal sealed class DesktopHost : IScriptHost
         var steadyFrom = Math.Max(1, _options.Frames - 60);
         long steadyAllocated = 0;
         var steadyClock = new Stopwatch();
-        var bench = _options.BenchFrames is { } benchFrames ? new FrameBench(benchFrames) : null;
+        var bench = _options.BenchFrames is { } benchFrames ? new FrameBench(benchFrames, "update", "draw", "3d", "ui", "present", "draws", "ktris") : null;
         var lowQualityPending = _options.LowQuality;
         while (!Raylib.WindowShouldClose() && !app.QuitRequested)
         {
@@ -172,8 +172,16 @@ internal sealed class DesktopHost : IScriptHost
 
             fonts.BeginFrame();
             Raylib.BeginDrawing();
+            bench?.BeginStage(0);
             engine.BeginFrame(dt);
+            bench?.EndStage(0);
+            bench?.BeginStage(1);
             engine.EndFrame();
+            bench?.EndStage(1);
+            bench?.Record(2, renderer.LastSceneMs);
+            bench?.Record(3, renderer.LastUIMs);
+            bench?.Record(5, renderer.LastDrawCalls);
+            bench?.Record(6, renderer.LastTriangles / 1000.0);
             frames++;
             var done = false;
             if (_pendingScreenshot != null)
@@ -197,7 +205,9 @@ internal sealed class DesktopHost : IScriptHost
                 done = true;
             }
 
+            bench?.BeginStage(4);
             Raylib.EndDrawing();
+            bench?.EndStage(4);
             if (lowQualityPending && app.IsStarted)
             {
                 lowQualityPending = false;

@@ -7,8 +7,8 @@ using RlMaterial = Raylib_cs.Material;
 namespace Longballer.Desktop.Rendering;
 
 /// <summary>
-/// Draws the mesh renderers a 3D camera sees (those whose bounds meet its view volume): opaque ones first, then transparent and additive ones from back to
-/// front (by sorting order, then distance), with the lit shader.
+/// Draws the mesh renderers a 3D camera sees (those whose bounds meet its view volume): opaque ones first, nearest
+/// first, then transparent and additive ones from back to front (by sorting order, then distance), with the lit shader.
 /// </summary>
 internal sealed unsafe class MeshRenderPass : IDisposable
 {
@@ -24,6 +24,25 @@ internal sealed unsafe class MeshRenderPass : IDisposable
         return c != 0 ? c : a.Order.CompareTo(b.Order);
     };
 
+    /// <summary>
+    /// Solid meshes nearest first, so that llvmpipe's early depth test skips shading what they hide (the grass under the
+    /// infield, the stands behind the crowd); a mesh around the camera (the sky) goes last.
+    /// </summary>
+    private static readonly Comparison<OpaqueItem> FrontToBack = static (a, b) =>
+    {
+        // Textured quads are mostly signs laid just in front of a wall or board: they keep coming after the plain
+        // meshes, as they were built, so that the surface behind them never wins a depth tie.
+        var c = a.Textured.CompareTo(b.Textured);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.Distance.CompareTo(b.Distance);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
+    };
+
+    private readonly List<OpaqueItem> _opaque = new();
     private readonly LitShader _shader;
     private readonly LitShader _plainShader;
     private readonly TextureCache _textures;
@@ -58,6 +77,12 @@ internal sealed unsafe class MeshRenderPass : IDisposable
     }
 
     public int LastDrawCount { get; private set; }
+
+    /// <summary>Triangles drawn since the counter was last reset.</summary>
+    public long TrianglesDrawn { get; set; }
+
+    /// <summary>Draw calls made since the counter was last reset.</summary>
+    public long DrawCalls { get; set; }
 
     public void Draw(Camera camera, IReadOnlyList<MeshRenderer> renderers, Light? sun, Matrix4x4 view,
         Matrix4x4 projection)
@@ -117,9 +142,22 @@ internal sealed unsafe class MeshRenderPass : IDisposable
                 continue;
             }
 
-            drawn += DrawOne(r) ? 1 : 0;
+            _opaque.Add(new OpaqueItem
+            {
+                Renderer = r,
+                Distance = NearestDistance(r, camPos),
+                Order = i,
+                Textured = m.Texture != null || m.RenderTexture != null,
+            });
         }
 
+        _opaque.Sort(FrontToBack);
+        foreach (var item in _opaque)
+        {
+            drawn += DrawOne(item.Renderer) ? 1 : 0;
+        }
+
+        _opaque.Clear();
         if (_transparent.Count > 0)
         {
             _transparent.Sort(BackToFront);
@@ -139,6 +177,26 @@ internal sealed unsafe class MeshRenderPass : IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    /// <summary>Distance from the camera to the nearest point of the renderer's bounds; infinite when inside them.</summary>
+    private static float NearestDistance(MeshRenderer r, Vector3 camPos)
+    {
+        var world = r.GameObject.LocalToWorld;
+        var (min, max) = r.Mesh!.Bounds;
+        if (!Matrix4x4.Invert(world, out var inverse))
+        {
+            return Vector3.Distance(world.Translation, camPos);
+        }
+
+        var local = Vector3.Transform(camPos, inverse);
+        var nearest = Vector3.Clamp(local, min, max);
+        if (nearest == local)
+        {
+            return float.PositiveInfinity;
+        }
+
+        return Vector3.Distance(Vector3.Transform(nearest, world), camPos);
+    }
+
     private bool DrawOne(MeshRenderer r)
     {
         var gpu = GpuMesh.For(r.Mesh!, _owned);
@@ -153,8 +211,8 @@ internal sealed unsafe class MeshRenderPass : IDisposable
         var uv = new Vector4(m.TextureOffset.X, m.TextureOffset.Y, m.TextureScale.X, m.TextureScale.Y);
         if (m.RenderTexture?.NativeHandle is RenderTargetHandle target)
         {
-            // Render targets are stored bottom-up.
-            texture = target.Target.Texture;
+            // Render targets are stored bottom-up, and so are their copies.
+            texture = target.CopyFor(m.RenderTexture.Version);
             shader = _shader;
             uv = new Vector4(uv.X, uv.Y + uv.W, uv.Z, -uv.W);
         }
@@ -185,6 +243,8 @@ internal sealed unsafe class MeshRenderPass : IDisposable
 
         Rlgl.SetBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
         Raylib.DrawMesh(gpu.Mesh, _material, CameraMatrices.ToRaylib(r.GameObject.LocalToWorld));
+        TrianglesDrawn += gpu.Mesh.TriangleCount;
+        DrawCalls++;
         return true;
     }
 

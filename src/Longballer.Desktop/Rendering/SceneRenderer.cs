@@ -45,6 +45,16 @@ internal sealed class SceneRenderer : IDisposable
 
     public int CamerasDrawn { get; private set; }
 
+    /// <summary>Milliseconds the last frame spent submitting 3D cameras and UI cameras.</summary>
+    public double LastSceneMs { get; private set; }
+
+    public double LastUIMs { get; private set; }
+
+    /// <summary>Mesh draw calls and triangles of the last frame, over every 3D camera.</summary>
+    public long LastDrawCalls { get; private set; }
+
+    public long LastTriangles { get; private set; }
+
     /// <summary>Bytes the renderer allocated while drawing, summed over frames (it should stay flat).</summary>
     public long AllocatedBytes { get; private set; }
 
@@ -58,6 +68,10 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         CollectScene();
         CamerasDrawn = 0;
+        LastSceneMs = 0;
+        LastUIMs = 0;
+        _meshes.DrawCalls = 0;
+        _meshes.TrianglesDrawn = 0;
         foreach (var (camera, _) in _cameras)
         {
             if (camera.TargetTexture is { } rt)
@@ -76,6 +90,8 @@ internal sealed class SceneRenderer : IDisposable
             CamerasDrawn++;
         }
 
+        LastDrawCalls = _meshes.DrawCalls;
+        LastTriangles = _meshes.TrianglesDrawn;
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, fbW, fbH);
         Rlgl.SetMatrixProjection(CameraMatrices.ToRaylib(CameraMatrices.ScreenSpace(screenW, screenH)));
@@ -135,6 +151,7 @@ internal sealed class SceneRenderer : IDisposable
         var vy = (int)MathF.Round(y0 * fbH);
         var vw = Math.Max(1, (int)MathF.Round(x1 * fbW) - vx);
         var vh = Math.Max(1, (int)MathF.Round(y1 * fbH) - vy);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(vx, vy, vw, vh);
@@ -178,6 +195,15 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, fbW, fbH);
+        var spent = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (root != null)
+        {
+            LastUIMs += spent;
+        }
+        else
+        {
+            LastSceneMs += spent;
+        }
     }
 
     private static void Clear(Camera camera)
@@ -208,6 +234,7 @@ internal sealed class SceneRenderer : IDisposable
         if (rt.NativeHandle is RenderTargetHandle old)
         {
             Raylib.UnloadRenderTexture(old.Target);
+            old.Unload();
             _targets.Remove(old);
         }
 
@@ -230,6 +257,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var t in _targets)
         {
             Raylib.UnloadRenderTexture(t.Target);
+            t.Unload();
         }
 
         _targets.Clear();

@@ -141,6 +141,8 @@ public sealed class CHitState : Component, IPlayState
         }
 
         CPlayManager.hide_ball_magic_effect(ball);
+        // The last hit's number would otherwise hang over the whole cinematic; this hit's shows after it.
+        CPlayManager.text_effect?.hide_homerun_distance();
         start_homerun_action(cinematic_actions[k]);
     }
 

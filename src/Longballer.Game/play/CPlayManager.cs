@@ -546,7 +546,8 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
 
         var obj = GameObject.Instantiate(template);
         var machine = obj.AddComponent<CPitchingMachine>();
-        obj.Position = new Vector3(0f, -0.25f, 21f);
+        // The muzzle (1.6 m up, 0.64 m ahead of the stand) at the point every pitch starts from.
+        obj.Position = new Vector3(CStadium.release_x, CStadium.release_y - 1.6f, CStadium.release_z + 0.64f);
         update_pitcher(machine);
     }
 
@@ -1013,6 +1014,9 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
 
     public static readonly Vector3 hitter_position = new(-1.05f, 0f, 0.05f);
     public static readonly Vector3 pitcher_position = new(0f, 0.1f, 20f);
+
+    /// <summary>The pitcher's size: the batter's 1.5, so that the throw leaves the hand at the pitch paths' start.</summary>
+    public const float pitcher_scale = 1.5f;
     public const float hitter_scale = 1.5f;
 
     /// <summary>The batter in the mounted character and bat; again whenever the mounted items change.</summary>
@@ -1038,7 +1042,9 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     {
         var character = CCharacterManager.Instance.create_random_pitcher();
         character.GameObject.Position = pitcher_position;
-        character.GameObject.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        character.GameObject.LocalScale = new Vector3(pitcher_scale);
+        // Unturned, the figure stands side-on with its glove shoulder to the plate and throws towards it.
+        character.GameObject.LocalRotation = Quaternion.Identity;
         update_pitcher(character);
     }
 

@@ -23,19 +23,24 @@ public static class CStadium
     public const float wall_half_angle = 50f;
     public const float wall_step = 2.5f;
 
-    public const float release_z = 18.4f;
+    /// <summary>Where every pitch starts: the pitcher's throwing hand at the release frame of the throw.</summary>
+    public const float release_x = -0.2f;
+
+    public const float release_y = 1.5f;
+
+    public const float release_z = 19.38f;
     public const float path_end_z = -2.5f;
 
     /// <summary>Nodes of the pitch paths in world space; every path crosses the plate's hit point.</summary>
     public static readonly (BALL_TYPE Type, Vector3[] Nodes)[] pitch_paths =
     [
-        (BALL_TYPE.fastball, [new(0.05f, 1.85f, release_z), new(0.03f, 1.35f, 9f), new(0f, CBall.ball_height, 0f), new(-0.02f, 0.5f, path_end_z)]),
-        (BALL_TYPE.curve, [new(0.3f, 2.1f, release_z), new(0.5f, 2.05f, 10f), new(0.25f, 1.25f, 4f), new(0f, CBall.ball_height, 0f), new(-0.2f, 0.4f, path_end_z)]),
-        (BALL_TYPE.slider, [new(0.1f, 1.85f, release_z), new(0.15f, 1.5f, 10f), new(0.12f, 1.05f, 4f), new(0f, CBall.ball_height, 0f), new(-0.55f, 0.6f, path_end_z)]),
-        (BALL_TYPE.folk, [new(0f, 1.9f, release_z), new(0f, 1.62f, 10f), new(0f, 1.3f, 4f), new(0f, CBall.ball_height, 0f), new(0f, 0.1f, path_end_z)]),
-        (BALL_TYPE.magic, [new(0f, 1.9f, release_z), new(1.2f, 1.5f, 14f), new(-1.2f, 2.2f, 10f), new(1f, 1f, 6f), new(-0.6f, 1.4f, 3f), new(0f, CBall.ball_height, 0f), new(0f, 0.5f, path_end_z)]),
-        (BALL_TYPE.magic2, [new(0f, 1.9f, release_z), new(0f, 3.5f, 14f), new(0f, 4.4f, 11f), new(0f, 2.4f, 8.5f), new(0f, 0.4f, 6.5f), new(0f, 1.5f, 3.5f), new(0f, CBall.ball_height, 0f), new(0f, 0.5f, path_end_z)]),
-        (BALL_TYPE.magic3, [new(0f, 1.9f, release_z), new(1f, 2.9f, 15f), new(0f, 3.9f, 12f), new(-1f, 2.9f, 9f), new(0f, 1.9f, 6f), new(0.6f, 1.3f, 3f), new(0f, CBall.ball_height, 0f), new(0f, 0.5f, path_end_z)]),
+        (BALL_TYPE.fastball, [new(release_x, release_y, release_z), new(0.03f, 1.35f, 9f), new(0f, CBall.ball_height, 0f), new(-0.02f, 0.5f, path_end_z)]),
+        (BALL_TYPE.curve, [new(release_x, release_y, release_z), new(0.5f, 1.8f, 10f), new(0.25f, 1.25f, 4f), new(0f, CBall.ball_height, 0f), new(-0.2f, 0.4f, path_end_z)]),
+        (BALL_TYPE.slider, [new(release_x, release_y, release_z), new(0.15f, 1.5f, 10f), new(0.12f, 1.05f, 4f), new(0f, CBall.ball_height, 0f), new(-0.55f, 0.6f, path_end_z)]),
+        (BALL_TYPE.folk, [new(release_x, release_y, release_z), new(0f, 1.62f, 10f), new(0f, 1.3f, 4f), new(0f, CBall.ball_height, 0f), new(0f, 0.1f, path_end_z)]),
+        (BALL_TYPE.magic, [new(release_x, release_y, release_z), new(1.2f, 1.5f, 14f), new(-1.2f, 2.2f, 10f), new(1f, 1f, 6f), new(-0.6f, 1.4f, 3f), new(0f, CBall.ball_height, 0f), new(0f, 0.5f, path_end_z)]),
+        (BALL_TYPE.magic2, [new(release_x, release_y, release_z), new(0f, 3.5f, 14f), new(0f, 4.4f, 11f), new(0f, 2.4f, 8.5f), new(0f, 0.4f, 6.5f), new(0f, 1.5f, 3.5f), new(0f, CBall.ball_height, 0f), new(0f, 0.5f, path_end_z)]),
+        (BALL_TYPE.magic3, [new(release_x, release_y, release_z), new(1f, 2.9f, 15f), new(0f, 3.9f, 12f), new(-1f, 2.9f, 9f), new(0f, 1.9f, 6f), new(0.6f, 1.3f, 3f), new(0f, CBall.ball_height, 0f), new(0f, 0.5f, path_end_z)]),
     ];
 
     public static float fence_distance(float yaw_degrees) => StadiumLayout.fence_distance(yaw_degrees);

@@ -243,6 +243,15 @@ public sealed class CIngameTextEffect : Component
     /// <summary>Font size of the distance label at a counted value.</summary>
     public static int distance_font_size(float value) => Math.Min((int)(value / 100f + distance_font_min), distance_font_max);
 
+    /// <summary>
+    /// The distance is the big number of a hit: its band's font size is shown this many times larger (30 to 80 on
+    /// a 720-high screen would read as small print).
+    /// </summary>
+    public const float distance_display_scale = 2.5f;
+
+    /// <summary>Pixel size the distance label is drawn at for a counted value.</summary>
+    public static int distance_display_size(float value) => (int)(distance_font_size(value) * distance_display_scale);
+
     /// <summary>Index into <see cref="font_colors"/> of a counted value.</summary>
     public static int distance_color_index(float value) => value switch
     {
@@ -330,7 +339,7 @@ public sealed class CIngameTextEffect : Component
             show_distance_text((long)count_target);
             if (label != null)
             {
-                label.FontSize = distance_font_size(count_clamped);
+                label.FontSize = distance_display_size(count_clamped);
                 label.Color = font_colors[distance_color_index(count_clamped)];
             }
 
@@ -345,7 +354,7 @@ public sealed class CIngameTextEffect : Component
             return;
         }
 
-        label.FontSize = distance_font_size(v);
+        label.FontSize = distance_display_size(v);
         color_wait -= dt;
         if (color_wait <= 0f)
         {

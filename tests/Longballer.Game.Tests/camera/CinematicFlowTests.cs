@@ -111,4 +111,20 @@ public sealed class CinematicFlowTests : IDisposable
         f.wait_for_pitch();
         Assert.Equal(pitches + 1, f.pm.play_record.pitch_count);
     }
+
+    [Fact]
+    public void a_cinematic_does_not_keep_the_last_hits_distance_on_screen()
+    {
+        f.start(GAME_MODE.CLASSIC);
+        var fx = CPlayManager.text_effect!;
+        swing_to_cinematic();
+        f.run_until(() => fx.distance_visible, 10);
+        var first = fx.homerun_distance;
+        f.run_until(() => f.pm.current_state_type == PLAY_STATE.READY, 10);
+
+        swing_to_cinematic();
+        Assert.False(fx.distance_visible, $"the distance {first} of the last hit is still shown");
+        f.run_until(() => fx.distance_visible, 10);
+        Assert.NotEqual(PLAY_STATE.READY, f.pm.current_state_type);
+    }
 }

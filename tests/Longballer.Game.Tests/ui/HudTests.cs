@@ -67,7 +67,7 @@ public sealed class HudTests : IDisposable
         f.Host.RunSeconds(1.1);
         var d = (int)fx.homerun_distance;
         Assert.Equal(CHudFormat.n0(d), label.Text);
-        Assert.Equal(CIngameTextEffect.distance_font_size(d), label.FontSize);
+        Assert.Equal(CIngameTextEffect.distance_display_size(d), label.FontSize);
         Assert.Equal(CIngameTextEffect.font_colors[CIngameTextEffect.distance_color_index(d)], label.Color);
         Assert.Equal(hud.homerun.ToString(), hud.num_homerun!.Text);
     }

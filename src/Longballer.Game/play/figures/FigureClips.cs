@@ -29,6 +29,12 @@ public static class FigureClips
 
     private static readonly Dictionary<FigureKind, AnimationController> Cache = new();
 
+    /// <summary>
+    /// The right hand at contact in the body's frame: level with the ball's height at the plate, a bat's sweet spot
+    /// (0.45 of the model's units) short of the plate's middle, and a little towards the pitcher.
+    /// </summary>
+    public static readonly Vector3 ContactGrip = new(-0.07f, 0.47f, 0.245f);
+
     public static string PrefixOf(FigureKind kind) => kind switch
     {
         FigureKind.WOMAN => "f_",
@@ -95,8 +101,10 @@ public static class FigureClips
         Add("hitter_idle_01", 2f, true, [(0, Stance()), (1f, Stance(2f)), (2f, Stance())]);
         var swingLoad = P().Torso(24, 10).Look(-78, 8).Legs(12, 24, 0, 18, 26, 34).Hips(0, -0.03f, 0)
             .Bat(V(0.13f, 0.15f, 0.11f), new Vector3(0.35f, 0.55f, -0.75f));
-        var contact = P().Torso(-55, 18).Look(-20, 22).Legs(12, 22, -8, 12, 30, 10).Hips(-0.02f, -0.05f, 0)
-            .Bat(V(0.02f, -0.06f, 0.3f), new Vector3(0.85f, -0.05f, 0.5f));
+        // Contact: the bat level and square to the pitch, its sweet spot on the ball just in front of the plate. The
+        // grip is placed in the body's frame from the batter's spot at the plate (1.5× scale), whatever the torso does.
+        var contact = P().Torso(-12, 26).Look(-15, 25).Legs(13, 34, -8, 12, 40, 22).Hips(-0.02f, -0.09f, 0)
+            .BatInBody(ContactGrip, Vector3.UnitZ);
         var extend = P().Torso(-88, 14).Look(5, 12).Legs(12, 18, -12, 10, 34, 6).Hips(-0.03f, -0.04f, 0)
             .Bat(V(-0.08f, 0.02f, 0.32f), new Vector3(0.1f, 0.25f, 1f));
         var follow = P().Torso(-105, 6).Look(25, 0).Legs(12, 16, -15, 8, 40, 6).Hips(-0.03f, -0.025f, 0)
@@ -138,13 +146,13 @@ public static class FigureClips
         var cock = P().Torso(-35, 8, -10).Look(-60, 5).Legs(14, 20, -10, 45, 25, 40).Hips(-0.05f, -0.05f, 0)
             .Arm('R', V(0.36f, 0.24f, -0.14f), new Vector3(0.5f, -1, -0.5f), new Vector3(0, 1, 0))
             .Arm('L', V(-0.12f, 0.12f, 0.3f), new Vector3(-1, -1, 0));
-        FigurePose Release(Vector3 hand) => P().Torso(-90, 28).Look(0, -10).Legs(14, 24, -35, 40, 30, 45).Hips(-0.1f, -0.07f, 0)
+        FigurePose Release(Vector3 hand) => P().Torso(-90, 20).Look(0, -10).Legs(14, 24, -35, 40, 30, 45).Hips(-0.12f, -0.06f, 0)
             .Arm('R', hand, new Vector3(1, -0.3f, -0.5f), new Vector3(0, 0.3f, 1))
             .Arm('L', V(-0.16f, -0.06f, 0.08f), new Vector3(-1, -1, 0));
         var follow2 = P().Torso(-100, 45).Look(0, -20).Legs(12, 30, -45, 30, 55, 40).Hips(-0.12f, -0.09f, 0)
             .Arm('R', V(-0.15f, -0.22f, 0.24f), new Vector3(1, -1, 0)).Arm('L', V(-0.16f, -0.08f, 0.05f), new Vector3(-1, -1, 0));
         Add("pitcher_overhand_01", 1.7f, false,
-            [(0, Set()), (0.4f, lift), (0.7f, cock), (release_time, Release(V(0.06f, 0.3f, 0.28f))), (1.1f, follow2), (1.7f, Set())],
+            [(0, Set()), (0.4f, lift), (0.7f, cock), (release_time, Release(V(0.1f, 0.42f, 0.16f))), (1.1f, follow2), (1.7f, Set())],
             new AnimationEvent(release_event, release_time));
         var low = P().Torso(-35, 20, -10).Look(-60, 5).Legs(14, 24, -10, 45, 25, 40).Hips(-0.05f, -0.07f, 0)
             .Arm('R', V(0.25f, -0.25f, -0.22f), new Vector3(1, 0, 0)).Arm('L', V(-0.12f, 0.05f, 0.3f), new Vector3(-1, -1, 0));

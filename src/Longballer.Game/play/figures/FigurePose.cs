@@ -118,6 +118,28 @@ public sealed class FigurePose
         return this;
     }
 
+    /// <summary>
+    /// Both hands on the bat, given in the body's frame (the skeleton root's: facing +z, right hand at +x) rather than
+    /// the chest's, so that a grip lands on the same spot whatever the torso does. Set the torso and hips first.
+    /// </summary>
+    public FigurePose BatInBody(Vector3 grip, Vector3 direction)
+    {
+        var (origin, rotation) = ChestInBody();
+        var inverse = Quaternion.Inverse(rotation);
+        return Bat(Vector3.Transform(grip - origin, inverse), Vector3.Transform(direction, inverse));
+    }
+
+    /// <summary>Where the chest bone sits in the body's frame under this pose's hips, pelvis and spine.</summary>
+    public (Vector3 Origin, Quaternion Rotation) ChestInBody()
+    {
+        Quaternion R(string bone) => Rotations.TryGetValue(bone, out var q) ? q : Quaternion.Identity;
+        var pelvis = R("Pelvis");
+        var spine = pelvis * R("Spine");
+        var origin = _sk.PelvisRest + HipOffset + Vector3.Transform(new Vector3(0, _sk.Spine, 0), pelvis) +
+                     Vector3.Transform(new Vector3(0, _sk.Chest, 0), spine);
+        return (origin, spine * R("Spine1"));
+    }
+
     /// <summary>Arms hanging relaxed, a little away from the body.</summary>
     public FigurePose ArmsDown(float swing = 0f)
     {

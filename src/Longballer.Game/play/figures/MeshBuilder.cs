@@ -95,7 +95,10 @@ public sealed class MeshBuilder
 
     public void Box(Vector3 centre, Vector3 size, Color color) => Box(centre, size, Quaternion.Identity, color);
 
-    public void Box(Vector3 centre, Vector3 size, Quaternion rotation, Color color, Color? top = null, bool frontOnly = false)
+    /// <param name="frontOnly">Only the faces seen from the front and above (+z, +y), with the sides unless
+    /// <paramref name="sides"/> is false: for far objects that always face the viewer.</param>
+    public void Box(Vector3 centre, Vector3 size, Quaternion rotation, Color color, Color? top = null, bool frontOnly = false,
+        bool sides = true)
     {
         var h = size / 2f;
         Span<Vector3> c = stackalloc Vector3[8];
@@ -106,8 +109,12 @@ public sealed class MeshBuilder
         }
 
         var topColor = top ?? color;
-        Face(c[0], c[2], c[6], c[4], centre, Shade(color, 0.92f)); // -x
-        Face(c[1], c[3], c[7], c[5], centre, Shade(color, 0.92f)); // +x
+        if (sides || !frontOnly)
+        {
+            Face(c[0], c[2], c[6], c[4], centre, Shade(color, 0.92f)); // -x
+            Face(c[1], c[3], c[7], c[5], centre, Shade(color, 0.92f)); // +x
+        }
+
         if (!frontOnly)
         {
             Face(c[0], c[1], c[5], c[4], centre, Shade(color, 0.8f)); // -y

@@ -39,10 +39,11 @@ public static class StadiumBuilder
         sun.LocalRotation = MathUtil.FromEulerDegrees(48, 30, 0);
 
         var lit = new Material("stadium") { Color = Color.White };
+        MownGrass(root, layer, lit);
         Add(root, "field", Field(), lit, layer);
         Add(root, "fence", Fence(), lit, layer);
         Markers(root, layer);
-        Add(root, "stands", Stands(), lit, layer);
+        Stands(root, layer, lit);
         var crowd = Crowd(root, layer, lit);
         high_quality_objects.Add(crowd);
         Towers(root, layer, lit);
@@ -91,22 +92,45 @@ public static class StadiumBuilder
         Flat(b, [a - n, c - n, c + n, a + n], y, col);
     }
 
+    /// <summary>
+    /// Mown grass: a plaid of 6 m bands across and along the field, one quad per band crossing, in six blocks that a
+    /// view culls on their own (the rows behind the plate and three strips across).
+    /// </summary>
+    private static void MownGrass(GameObject root, int layer, Material lit)
+    {
+        const float cell = 6f;
+        const int cellsX = 50;
+        const int cellsZ = 37;
+        int[] splitsX = [0, 17, 34, cellsX];
+        int[] splitsZ = [0, 9, cellsZ]; // row 9 starts at z = -6, just behind the batting view's camera
+        var grass = new GameObject("grass", root) { Layer = layer };
+        for (var bx = 0; bx + 1 < splitsX.Length; bx++)
+        {
+            for (var bz = 0; bz + 1 < splitsZ.Length; bz++)
+            {
+                var b = new MeshBuilder();
+                for (var ix = splitsX[bx]; ix < splitsX[bx + 1]; ix++)
+                {
+                    for (var iz = splitsZ[bz]; iz < splitsZ[bz + 1]; iz++)
+                    {
+                        var x = -150f + ix * cell;
+                        var z = -60f + iz * cell;
+                        var sx = (ix & 1) == 0 ? 1f : -1f;
+                        var sz = (iz & 1) == 0 ? 1f : -1f;
+                        var c = MeshBuilder.Shade(Grass, 1f + 0.05f * sz + 0.03f * sx);
+                        b.QuadGradient(new Vector3(x, 0, z), new Vector3(x + cell, 0, z), new Vector3(x + cell, 0, z + cell),
+                            new Vector3(x, 0, z + cell), Vector3.UnitY, c, c, c, c);
+                    }
+                }
+
+                Add(grass, $"grass_{bx}_{bz}", b, lit, layer);
+            }
+        }
+    }
+
     private static MeshBuilder Field()
     {
         var b = new MeshBuilder();
-        // Mown grass: a plaid of 6 m bands across and along the field, one quad per band crossing.
-        const float cell = 6f;
-        for (var x = -150f; x < 150f; x += cell)
-        {
-            for (var z = -60f; z < 160f; z += cell)
-            {
-                var sx = ((int)MathF.Floor((x + 150f) / 6f) & 1) == 0 ? 1f : -1f;
-                var sz = ((int)MathF.Floor((z + 60f) / 6f) & 1) == 0 ? 1f : -1f;
-                var c = MeshBuilder.Shade(Grass, 1f + 0.05f * sz + 0.03f * sx);
-                b.QuadGradient(new Vector3(x, 0, z), new Vector3(x + cell, 0, z), new Vector3(x + cell, 0, z + cell), new Vector3(x, 0, z + cell),
-                    Vector3.UnitY, c, c, c, c);
-            }
-        }
 
         // Warning track along the fence.
         for (var t = -StadiumLayout.stands_half_angle; t < StadiumLayout.stands_half_angle; t += 2.5f)
@@ -230,15 +254,32 @@ public static class StadiumBuilder
         return (d, y);
     }
 
-    private static MeshBuilder Stands()
+    /// <summary>Stand sectors are separate meshes, so that a view culls the ones it cannot see.</summary>
+    public const int stand_sectors = 8;
+
+    private static void Stands(GameObject root, int layer, Material lit)
+    {
+        var stands = new GameObject("stands", root) { Layer = layer };
+        const float step = 2.5f;
+        var steps = (int)MathF.Round(2f * StadiumLayout.stands_half_angle / step);
+        for (var s = 0; s < stand_sectors; s++)
+        {
+            var first = steps * s / stand_sectors;
+            var last = steps * (s + 1) / stand_sectors;
+            Add(stands, "stands_" + s, StandSector(-StadiumLayout.stands_half_angle + first * step, last - first), lit, layer);
+        }
+    }
+
+    private static MeshBuilder StandSector(float from, int steps)
     {
         var b = new MeshBuilder();
         var seatA = MeshBuilder.Hex("2f6fc4");
         var seatB = MeshBuilder.Hex("2a62ae");
         var concrete = MeshBuilder.Hex("b9bcc2");
         const float step = 2.5f;
-        for (var t = -StadiumLayout.stands_half_angle; t < StadiumLayout.stands_half_angle; t += step)
+        for (var k = 0; k < steps; k++)
         {
+            var t = from + k * step;
             var deck = (t > -12.5f && t < 10f) ? MeshBuilder.Hex("24493a") : (int)MathF.Floor(t / 25f) % 2 == 0 ? seatA : seatB;
             for (var row = 0; row < StadiumLayout.stands_rows; row++)
             {
@@ -308,9 +349,10 @@ public static class StadiumBuilder
                     var face = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (t + 180f) * MathF.PI / 180f);
                     var shirt = shirts[rng.Next(shirts.Length)];
                     var height = 0.95f + (float)rng.NextDouble() * 0.2f;
-                    b.Box(p + new Vector3(0, height * 0.45f, 0), new Vector3(0.55f, height * 0.9f, 0.32f), face, shirt, null, true);
+                    // Spectators face the field, so their sides are seen edge-on from every view and are left out.
+                    b.Box(p + new Vector3(0, height * 0.45f, 0), new Vector3(0.55f, height * 0.9f, 0.32f), face, shirt, null, true, false);
                     b.Box(p + new Vector3(0, height * 0.9f + 0.16f, 0), new Vector3(0.3f, 0.32f, 0.3f), face, skins[rng.Next(skins.Length)],
-                        rng.NextDouble() < 0.4 ? shirts[rng.Next(shirts.Length)] : hairs[rng.Next(hairs.Length)], true);
+                        rng.NextDouble() < 0.4 ? shirts[rng.Next(shirts.Length)] : hairs[rng.Next(hairs.Length)], true, false);
                 }
             }
 

@@ -144,9 +144,11 @@ public static class CGameTemplate
         var speed = CHudStyle.text(screen, "txt_speed", "", 46, Color.White, 0, 28, 600, outline: 4f, depth: 66);
         CHudStyle.pop(speed.GameObject, 1.5f, 0.25f);
 
-        var root = UIBuild.node(screen, "homerun_distance_root", 0, -104);
-        CHudStyle.key(root, "title", "game_distance", 22, CUISprites.gold_light, 0, 54, 400, outline: 3f, depth: 74);
-        CHudStyle.text(root, "homerun_distance", "0", CIngameTextEffect.distance_font_min, Color.White, 0, 0, 800, outline: 5f, depth: 75);
+        // The number hangs below its title and grows downwards with its band's size, clear of the banners above.
+        var root = UIBuild.node(screen, "homerun_distance_root", 0, -52);
+        CHudStyle.key(root, "title", "game_distance", 28, CUISprites.gold_light, 0, 0, 400, outline: 4f, depth: 74);
+        CHudStyle.text(root, "homerun_distance", "0", CIngameTextEffect.distance_display_size(0), Color.White, 0, -20, 1000,
+            UIPivot.Top, outline: 7f, depth: 75);
         var punch = root.AddComponent<TweenScale>();
         punch.From = new Vector3(1.45f, 1.45f, 1f);
         punch.To = Vector3.One;
@@ -155,7 +157,7 @@ public static class CGameTemplate
         punch.IgnoreTimeScale = false;
         punch.Enabled = false;
 
-        var record = UIBuild.sprite(screen, "title_newrecord", CHudSprites.ribbon, 380, 58, Color.White, 0, -170, 76);
+        var record = UIBuild.sprite(screen, "title_newrecord", CHudSprites.ribbon, 380, 58, Color.White, 0, -200, 76);
         CHudStyle.key(record.GameObject, "txt", "game_new_longest", 30, Color.White, 0, 2, 360, outline: 3f, depth: 77);
         CHudStyle.pop(record.GameObject, 1.8f, 0.3f, false);
         var combo_record = UIBuild.sprite(screen, "title_newrecord_combo", CHudSprites.ribbon, 250, 40, Color.White, 0, 0, 76);
