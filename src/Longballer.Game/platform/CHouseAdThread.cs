@@ -66,9 +66,10 @@ public sealed class CHouseAdThread : IDisposable
             {
                 action();
             }
-            catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException)
+            catch (Exception e)
             {
-                Log.Warning($"house ads: {e.Message}");
+                // A failing callback must not take the worker, and with it the whole game, down.
+                Log.Warning($"house ads: {e.GetType().Name}: {e.Message}");
             }
         }
     }

@@ -209,4 +209,17 @@ public sealed class AdvertisingTests
             Assert.DoesNotContain(Environment.CurrentManagedThreadId, threads);
         }
     }
+
+    [Fact]
+    public void A_throwing_callback_leaves_the_ad_worker_running()
+    {
+        using var thread = new CHouseAdThread();
+        var ran = false;
+        thread.post(() => throw new KeyNotFoundException("gone"));
+        thread.post(() => throw new IndexOutOfRangeException());
+        thread.post(() => ran = true);
+
+        Assert.True(thread.flush(TimeSpan.FromSeconds(5)));
+        Assert.True(ran);
+    }
 }
