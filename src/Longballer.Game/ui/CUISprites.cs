@@ -64,7 +64,8 @@ public static class CUISprites
         SpriteRegistry.Register(baseball, paint_baseball);
     }
 
-    private static SpriteInfo WithBorder(this SpriteInfo s, int border) =>
+    /// <summary>The same picture drawn nine-sliced with one border on every side.</summary>
+    internal static SpriteInfo WithBorder(this SpriteInfo s, int border) =>
         new(s.Name, s.Width, s.Height, s.Pixels)
         {
             BorderLeft = border,

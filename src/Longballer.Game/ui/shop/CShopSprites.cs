@@ -31,15 +31,6 @@ public static class CShopSprites
         }
     }
 
-    private static SpriteInfo WithBorder(this SpriteInfo s, int border) =>
-        new(s.Name, s.Width, s.Height, s.Pixels)
-        {
-            BorderLeft = border,
-            BorderRight = border,
-            BorderTop = border,
-            BorderBottom = border,
-        };
-
     private static SpriteInfo paint_padlock()
     {
         var p = new SpritePainter(48, 56);
