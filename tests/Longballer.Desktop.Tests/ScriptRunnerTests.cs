@@ -168,6 +168,38 @@ public class ScriptRunnerTests
     }
 
     [Theory]
+    // frame the button comes back (-1: never) → frames waited, error
+    [InlineData(0, 0, null)]
+    [InlineData(12, 12, null)]
+    [InlineData(-1, 30, "script line 1: 'UI_2D/button' was not active within 30 frames")]
+    public void WaitActiveGoesOnWhenTheObjectIsShownAgainAndFailsAfterItsTime(int shownAt, int waited, string? error)
+    {
+        var (engine, button) = Scene();
+        button.GameObject.SetActive(false);
+        var host = new FakeHost();
+        var runner = new ScriptRunner(ScriptParser.Parse("wait-active UI_2D/button 30\nlog shown\n"));
+        var frames = 0;
+        while (!runner.Finished && frames < 100)
+        {
+            if (frames == shownAt)
+            {
+                button.GameObject.SetActive(true);
+            }
+
+            runner.BeforeFrame(engine.Input, host);
+            if (!runner.Finished)
+            {
+                engine.Step(1f / 60f);
+                frames++;
+            }
+        }
+
+        Assert.Equal(error, runner.Error);
+        Assert.Equal(waited, frames);
+        Assert.Equal(error == null ? ["log shown"] : [], host.Calls);
+    }
+
+    [Theory]
     // script → error (null: it runs through), calls made
     [InlineData("wait-screen GAME 10", "script line 1: screen 'GAME' did not open within 10 frames", "")]
     [InlineData("expect-screen MAIN\nexpect-screen GAME", "script line 2: screen 'GAME' is not open", "")]

@@ -13,6 +13,7 @@ public enum ScriptActionKind
     Log,
     Quit,
     WaitScreen,
+    WaitActive,
     ExpectScreen,
     ExpectLabel,
     ExpectValue,

@@ -8,7 +8,7 @@ namespace Longballer.Desktop.Scripting;
 /// Reads a script: one action per line, '#' starts a comment. Time is in frames of 1/60 s; "wait 1.5s" is rounded
 /// up to whole frames. Expectations ("expect-screen", "expect-label", "expect-value") stop the script with an error
 /// when they do not hold, and may name game values as "{gold}" or "{gold:N0}"; "wait-screen" fails when the screen
-/// does not open in time (30 s unless given).
+/// does not open in time (30 s unless given), "wait-active" likewise for an object by path (a button shown again).
 /// </summary>
 public static class ScriptParser
 {
@@ -93,6 +93,17 @@ public static class ScriptParser
                 }
 
                 return new ScriptAction(ScriptActionKind.WaitScreen, line)
+                {
+                    Text = args[0],
+                    Frames = args.Length == 2 ? ParseWait(args[1], line) : DefaultScreenWaitFrames,
+                };
+            case "wait-active":
+                if (args.Length is < 1 or > 2)
+                {
+                    throw new ScriptParseException(line, "usage: wait-active PATH [N | SECONDSs]");
+                }
+
+                return new ScriptAction(ScriptActionKind.WaitActive, line)
                 {
                     Text = args[0],
                     Frames = args.Length == 2 ? ParseWait(args[1], line) : DefaultScreenWaitFrames,

@@ -152,6 +152,22 @@ public sealed class ScriptRunner
                 input.SetPointer(_pointer, false);
                 _step++;
                 return true;
+            case ScriptActionKind.WaitActive:
+                if (GameEngine.Current.Scene.Find(a.Text) is { ActiveInHierarchy: true })
+                {
+                    Next();
+                    return false;
+                }
+
+                if (_step >= a.Frames)
+                {
+                    Fail(a, $"'{a.Text}' was not active within {a.Frames} frames");
+                    return false;
+                }
+
+                input.SetPointer(_pointer, false);
+                _step++;
+                return true;
             case ScriptActionKind.ExpectScreen:
                 Check(a, host.IsScreenActive(a.Text), $"screen '{a.Text}' is not open");
                 return false;

@@ -16,6 +16,8 @@ public static class ScriptValues
         ["gold"] = u => u.gold,
         ["rune"] = u => u.rune,
         ["trophy"] = u => u.trophy,
+        // Runes as the screens count them: big runes of four small ones.
+        ["rune_big"] = u => u.rune / 4,
         ["best_score"] = u => u.best_score,
         ["best_homerun"] = u => u.best_homerun,
         ["best_distance"] = u => u.best_distance,
@@ -23,6 +25,17 @@ public static class ScriptValues
         ["total_score"] = u => u.total_score,
         ["total_homerun"] = u => u.total_homerun,
         ["total_perfect"] = u => u.total_perfect,
+        ["gacha_cost"] = u => u.current_gacha_cost,
+        ["mount_char"] = u => u.item_manager.get_mount_idx(ITEM_TYPE.CHAR),
+        ["mount_bat"] = u => u.item_manager.get_mount_idx(ITEM_TYPE.BAT),
+        ["mount_char_name"] = u => CTableManager.has_instance &&
+            CTableManager.Instance.items.TryGetValue(u.item_manager.get_mount_idx(ITEM_TYPE.CHAR), out var item) ? item.name : "",
+        // Every owned item as "idx:value" in idx order (level of characters and bats, count of the rest).
+        ["inventory"] = u => string.Join(',', u.item_manager.inventory.items.OrderBy(e => e.Key)
+            .Select(e => string.Create(CultureInfo.InvariantCulture, $"{e.Key}:{e.Value}"))),
+        // The upgrade levels of the four shop consumables, as "idx:level".
+        ["consumable_levels"] = u => string.Join(',', ((int[])[700002, 700003, 700001, 700004])
+            .Select(i => string.Create(CultureInfo.InvariantCulture, $"{i}:{u.get_option(i, CItemOptionContainer.key_level)}"))),
         ["game_tutorial"] = u => u.game_tutorial,
         ["starter"] = u => u.starter,
         // The coins of the game just played, as the result screen shows them.

@@ -13,8 +13,8 @@ public sealed class CGachaManager : CSingletonMonobehaviour<CGachaManager>
     /// <summary>Where the box stands on the menu's 3D stage.</summary>
     public static readonly Vector3 stage_position = new(0f, -165f, 0f);
 
-    /// <summary>Turn of a character shown on the box.</summary>
-    public static readonly Vector3 character_rotation = new(0f, 125f, 0f);
+    /// <summary>Turn of a character shown on the box: a three-quarter view towards the camera (our rigs face the camera at -90).</summary>
+    public static readonly Vector3 character_rotation = new(0f, -145f, 0f);
 
     /// <summary>Scale of a bat shown on the box (bats are small next to the box).</summary>
     public float bat_scale = 4.2f;

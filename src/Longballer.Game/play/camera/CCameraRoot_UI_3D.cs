@@ -36,5 +36,10 @@ public sealed class CCameraRoot_UI_3D : Component
         }
 
         GameObject.LocalPosition = position;
+        if (view is CameraView.INVENTORY or CameraView.PRIZE or CameraView.FREE_GIFT)
+        {
+            // The fixed views look straight ahead whatever turned the root before.
+            GameObject.LocalRotation = Quaternion.Identity;
+        }
     }
 }

@@ -128,7 +128,7 @@ public static class CItemSelectTemplate
         CHudStyle.text(bar_level, "txt", "", 30, Color.White, 0, 1, 170, outline: 3f, depth: 31);
         bar_level.SetActive(false);
 
-        // Under the name: why a locked item cannot be bought yet.
+        // Under the name: from which account level the item can come out of the draw (buying it is not held back).
         var open = UIBuild.sprite(screen, "level_open", CPopupSprites.row, 300, 38, Color.White, 0, -262, 21).GameObject;
         CHudStyle.text(open, "txt", "", 18, CUISprites.gold_light, 0, 1, 280, outline: 2f, depth: 22);
         open.SetActive(false);

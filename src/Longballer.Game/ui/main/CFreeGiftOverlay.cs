@@ -57,6 +57,22 @@ public abstract class CFreeGiftOverlay : Component
     {
     }
 
+    // Closed early (another screen hid it): the effect and the turned 3D view must not stay for that screen.
+    protected override void OnDisable()
+    {
+        if (coin is not { ActiveSelf: true })
+        {
+            return;
+        }
+
+        show_effect(false);
+        coin.SetActive(false);
+        if (CCameraRoot_UI_3D.trans is { } root)
+        {
+            root.LocalRotation = System.Numerics.Quaternion.Identity;
+        }
+    }
+
     private IEnumerator routine_show()
     {
         show_effect(true);

@@ -6,7 +6,7 @@ namespace Longballer.Game;
 /// <summary>Builders and look-ups shared by the menu screens: plates, buttons with a keyed caption, deep find.</summary>
 public static class CMenuStyle
 {
-    public static readonly Color dim = new(0, 0, 0, 0.6f);
+    public static readonly Color dim = CPopupStyle.modal_dim;
     public static readonly Color plate_blue = Color.FromBytes(0x1a, 0x3a, 0x80);
 
     /// <summary>A widget stretched over a horizontal band of the screen (fractions of its width), full height.</summary>

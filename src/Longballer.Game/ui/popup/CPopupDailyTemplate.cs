@@ -12,13 +12,14 @@ public static class CPopupDailyTemplate
     public const int slot_width = 540;
     public const int slot_height = 80;
 
+    /// <summary>The window ends above the banner ad, which stays up while the popup is open.</summary>
     public static void build(GameObject screen)
     {
         CMissionSprites.register();
-        var w = CPopupStyle.window(screen, 1150, 660, "popup_daily_title", -18);
+        var w = CPopupStyle.window(screen, 1150, 580, "popup_daily_title", 30);
         screen.Find("dim")!.Name = "background";
-        CHudStyle.key(w, "desc", "popup_daily_desc", 17, CUISprites.gold_light, 0, 258, 900, outline: 2f, depth: 5);
-        var close = UIBuild.sprite(w, "button_back", CMissionSprites.close, 56, 56, Color.White, 548, 304, 12,
+        CHudStyle.key(w, "desc", "popup_daily_desc", 17, CUISprites.gold_light, 0, 238, 900, outline: 2f, depth: 5);
+        var close = UIBuild.sprite(w, "button_back", CMissionSprites.close, 56, 56, Color.White, 548, 264, 12,
             UISpriteType.Simple).GameObject;
         close.AddComponent<UIBoxCollider>();
         close.AddComponent<UIButton>();
@@ -26,7 +27,7 @@ public static class CPopupDailyTemplate
         for (var i = 0; i < CLocalEventDailyMissionManager.mission_count; i++)
         {
             var x = i < 5 ? -284f : 284f;
-            var y = 196f - (i % 5) * 88f;
+            var y = 180f - (i % 5) * 84f;
             slot(w, i == 0 ? "slot" : "slot" + (i + 1), i + 1, x, y);
         }
 
@@ -54,8 +55,8 @@ public static class CPopupDailyTemplate
 
     private static void all_clear(GameObject parent)
     {
-        var bar = UIBuild.node(parent, "all_clear", 0, -268);
-        UIBuild.sprite(bar, "back", CPopupSprites.row, 1108, 76, Color.White, 0, 0, 3);
+        var bar = UIBuild.node(parent, "all_clear", 0, -236);
+        UIBuild.sprite(bar, "back", CPopupSprites.row, 1108, 66, Color.White, 0, 0, 3);
         CHudStyle.key(bar, "title", "popup_daily_all_clear", 22, CUISprites.gold, -530, 14, 520, UIPivot.Left, 2f, 6);
         CHudStyle.key(bar, "desc", "popup_daily_all_clear_desc", 16, Color.White, -530, -15, 520, UIPivot.Left, 1.5f, 6);
         UIBuild.sprite(bar, "coin", CPopupSprites.coin, 40, 40, Color.White, 60, 0, 6, UISpriteType.Simple);

@@ -9,6 +9,9 @@ public static class CPopupStyle
     /// <summary>Popups draw over every screen; the level-up popup over the result screen.</summary>
     public const int panel_depth = 50;
 
+    /// <summary>The modal backdrop behind every popup and shop: dark enough that only the window reads.</summary>
+    public static readonly Color modal_dim = new(0.01f, 0.02f, 0.06f, 0.75f);
+
     /// <summary>A dimmed, click-catching backdrop and a window of the size with a gold title ribbon.</summary>
     public static GameObject window(GameObject screen, int width, int height, string title_key, float y = 0)
     {
@@ -18,7 +21,7 @@ public static class CPopupStyle
             panel.Depth = panel_depth;
         }
 
-        var dim = UIBuild.sprite(screen, "dim", CUISprites.white, 4000, 4000, new Color(0, 0, 0, 0.6f), depth: 0,
+        var dim = UIBuild.sprite(screen, "dim", CUISprites.white, 4000, 4000, modal_dim, depth: 0,
             type: UISpriteType.Simple);
         dim.GameObject.AddComponent<UIBoxCollider>();
         var body = UIBuild.node(screen, "window", 0, y);

@@ -36,7 +36,7 @@ public static class CShopTemplates
 
     private static GameObject window(GameObject screen, int width, int height, string title_key, string desc_key)
     {
-        UIBuild.sprite(screen, "bg", CUISprites.white, 4000, 4000, new Color(0, 0, 0, 0.62f), depth: depth,
+        UIBuild.sprite(screen, "bg", CUISprites.white, 4000, 4000, CPopupStyle.modal_dim, depth: depth,
             type: UISpriteType.Simple).GameObject.AddComponent<UIBoxCollider>();
         var body = UIBuild.node(screen, "window", 0, -8);
         // The window catches its own clicks, so only the dimmed area around it closes.
