@@ -176,36 +176,6 @@ public sealed class EndToEndTests : IDisposable
             """);
     }
 
-    /// <summary>Runs a script in the window; the values it printed by name (an earlier print of a name as "name#1").</summary>
-    private Dictionary<string, string> Run(string data, string file, string script)
-    {
-        var path = Path.Combine(_dir, file);
-        File.WriteAllText(path, script);
-        var started = DateTime.UtcNow;
-        var result = GameProcess.Run(["--data-dir", data, "--seed", "1", "--script", path], timeoutSeconds: 50);
-        _output.WriteLine($"{file}: {(DateTime.UtcNow - started).TotalSeconds:F1} s, exit {result.ExitCode}");
-        _output.WriteLine(result.Stdout);
-        _output.WriteLine(string.Join('\n', result.Stderr.Split('\n').Where(l => !l.StartsWith("ALSA", StringComparison.Ordinal))));
-        Assert.Equal(0, result.ExitCode);
-        var values = new Dictionary<string, string>();
-        foreach (var line in result.Stdout.Split('\n'))
-        {
-            const string prefix = "script: ";
-            var eq = line.IndexOf('=', StringComparison.Ordinal);
-            if (!line.StartsWith(prefix, StringComparison.Ordinal) || eq < 0)
-            {
-                continue;
-            }
-
-            var name = line[prefix.Length..eq];
-            if (values.Remove(name, out var earlier))
-            {
-                values[name + "#1"] = earlier;
-            }
-
-            values[name] = line[(eq + 1)..].Trim();
-        }
-
-        return values;
-    }
+    private Dictionary<string, string> Run(string data, string file, string script) =>
+        ScriptSession.Run(_output, _dir, data, file, script);
 }
