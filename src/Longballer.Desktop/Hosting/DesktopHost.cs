@@ -171,6 +171,7 @@ internal sealed class DesktopHost : IScriptHost
             }
 
             fonts.BeginFrame();
+            renderer.Labels.LightOutlines = app.IsStarted && CQualityManager.Instance.current == QUALITY_TYPE.LOW;
             Raylib.BeginDrawing();
             bench?.BeginStage(0);
             engine.BeginFrame(dt);

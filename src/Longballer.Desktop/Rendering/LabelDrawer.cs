@@ -15,6 +15,10 @@ internal sealed class LabelDrawer
     private static readonly (float X, float Y)[] OutlineOffsets =
         [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
 
+    // Low quality: four copies instead of eight. Outlined text is most of the HUD's pixels, and at an outline of a
+    // pixel or two the corners hardly show.
+    private static readonly (float X, float Y)[] LightOutlineOffsets = [(0, -1), (-1, 0), (1, 0), (0, 1)];
+
     private readonly FontLibrary _fonts;
     private readonly TextLayoutEngine _engine;
     private readonly ConditionalWeakTable<UILabel, TextLayout> _layouts = new();
@@ -24,6 +28,9 @@ internal sealed class LabelDrawer
         _fonts = fonts;
         _engine = engine;
     }
+
+    /// <summary>Outlines with four offset copies instead of eight (the low quality setting).</summary>
+    public bool LightOutlines { get; set; }
 
     /// <summary>Language of a label other than the current one (the font check draws all languages at once).</summary>
     public Func<UILabel, string?>? LanguageOf { get; set; }
@@ -71,7 +78,7 @@ internal sealed class LabelDrawer
                 {
                     var d = label.EffectDistance * k;
                     var c = RenderColor.ToRaylib(label.EffectColor, label.EffectColor.A * alpha);
-                    foreach (var (x, y) in OutlineOffsets)
+                    foreach (var (x, y) in LightOutlines ? LightOutlineOffsets : OutlineOffsets)
                     {
                         DrawGlyphs(layout, frame, ox + x * d, oy + y * d, k, c, c, null, alpha);
                     }
