@@ -13,7 +13,7 @@ namespace Longballer.Desktop.Tests;
 /// equips the drawn character, upgrades a consumable and buys in the event and item shops; the third start checks
 /// on the screens and in the profile that all of it was kept.
 /// </summary>
-public sealed class EconomySessionTests : IDisposable
+public sealed class EconomySessionTests : WindowSessionTest
 {
     private const string Ui = "UI_2D/Anchor_center/";
 
@@ -47,35 +47,20 @@ public sealed class EconomySessionTests : IDisposable
         expect-label {{Ui}}item_prize/coins/num_coin {gold:N0}
         """;
 
-    private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "longballer-econ-" + Guid.NewGuid().ToString("N"));
-
     public EconomySessionTests(ITestOutputHelper output)
+        : base(output, "longballer-econ-")
     {
-        _output = output;
-        Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     [Fact]
     public void DrawsEquipsUpgradesAndPurchasesAreShownAndKeptForTheNextStart()
     {
-        if (!GameProcess.CanOpenWindow(_output))
+        if (!GameProcess.CanOpenWindow(Output))
         {
             return;
         }
 
-        var data = Path.Combine(_dir, "data");
+        var data = Path.Combine(Dir, "data");
         var played = Run(data, "play.txt", $$"""
             wait-screen TUTORIAL 10s
             tune pitches 5
@@ -234,7 +219,4 @@ public sealed class EconomySessionTests : IDisposable
         store["lbr_userinfo_d1"] = save.ToJsonString();
         File.WriteAllText(storeFile, store.ToJsonString(new JsonSerializerOptions()));
     }
-
-    private Dictionary<string, string> Run(string data, string file, string script) =>
-        ScriptSession.Run(_output, _dir, data, file, script);
 }

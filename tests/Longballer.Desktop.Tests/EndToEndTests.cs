@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 namespace Longballer.Desktop.Tests;
 
 /// <summary>A new player's first session in the window, driven by a script, and the same data folder reopened.</summary>
-public sealed class EndToEndTests : IDisposable
+public sealed class EndToEndTests : WindowSessionTest
 {
     private const string Ui = "UI_2D/Anchor_center/";
 
@@ -28,35 +28,20 @@ public sealed class EndToEndTests : IDisposable
 
     private static readonly string[] Kept = ["gold", "level", "exp", "best_score", "best_distance", "total_homerun", "best_combo"];
 
-    private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "longballer-e2e-" + Guid.NewGuid().ToString("N"));
-
     public EndToEndTests(ITestOutputHelper output)
+        : base(output, "longballer-e2e-")
     {
-        _output = output;
-        Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     [Fact]
     public void FirstSessionFromTutorialToResultIsShownOnTheMenuAndKeptForTheNextStart()
     {
-        if (!GameProcess.CanOpenWindow(_output))
+        if (!GameProcess.CanOpenWindow(Output))
         {
             return;
         }
 
-        var data = Path.Combine(_dir, "data");
+        var data = Path.Combine(Dir, "data");
         var first = Run(data, "first.txt", $$"""
             # a new player: the how-to-play window over the menu
             wait-screen TUTORIAL 10s
@@ -124,12 +109,12 @@ public sealed class EndToEndTests : IDisposable
     [Fact]
     public void QuitConfirmedOnTheMenuClosesTheWindowAndExitsWithZero()
     {
-        if (!GameProcess.CanOpenWindow(_output))
+        if (!GameProcess.CanOpenWindow(Output))
         {
             return;
         }
 
-        var values = Run(Path.Combine(_dir, "data"), "quit.txt", $$"""
+        var values = Run(Path.Combine(Dir, "data"), "quit.txt", $$"""
             {{ToTheMenu}}
             back
             wait-screen POPUP_QUITGAME 1s
@@ -145,12 +130,12 @@ public sealed class EndToEndTests : IDisposable
     [Fact]
     public void LosingTheFocusFreezesARunningGameUnderTheQuitPopupButNotTheMenu()
     {
-        if (!GameProcess.CanOpenWindow(_output))
+        if (!GameProcess.CanOpenWindow(Output))
         {
             return;
         }
 
-        Run(Path.Combine(_dir, "data"), "focus.txt", $$"""
+        Run(Path.Combine(Dir, "data"), "focus.txt", $$"""
             {{ToTheMenu}}
             focus lost
             expect-screen MAIN
@@ -175,7 +160,4 @@ public sealed class EndToEndTests : IDisposable
             quit
             """);
     }
-
-    private Dictionary<string, string> Run(string data, string file, string script) =>
-        ScriptSession.Run(_output, _dir, data, file, script);
 }
