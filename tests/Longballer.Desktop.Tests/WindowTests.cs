@@ -85,6 +85,9 @@ public sealed class WindowTests : IDisposable
         // Cubes at x = ±1.5 seen from (0, 1, -8) with a 45° field of view: centres at about x = 640 ± 163, y = 470.
         AssertRed(png[803, 480]);
         AssertBlue(png[477, 480]);
+        // The camera after the UI sees its cube through the red one: the depth the UI camera cleared stays cleared.
+        var yellow = png[803, 425];
+        Assert.True(yellow.R > 150 && yellow.G > 120 && yellow.B < 90, $"overlay cube {yellow}");
         // The same view in the 256×256 portrait at the top-right corner (left edge 1014, top 10).
         AssertRed(png[1014 + 186, 10 + 170]);
         AssertBlue(png[1014 + 70, 10 + 170]);

@@ -12,7 +12,9 @@ namespace Longballer.Desktop.Diagnostics;
 /// <summary>
 /// Developer check of the 3D path (hidden option --render-test): a red cube at +X and a blue one at -X on a green
 /// ground, seen by the main camera and by a second camera drawing into a 256×256 render texture that a UI texture
-/// shows in the top-right corner. Red must be on the right in both.
+/// shows in the top-right corner. Red must be on the right in both. A third camera after the UI (clearing nothing
+/// itself) draws a yellow cube on its own layer behind the red one: it shows only if the UI camera's depth clear
+/// reached it.
 /// </summary>
 internal static class RenderCheck
 {
@@ -61,6 +63,16 @@ internal static class RenderCheck
             cam.TargetTexture = target;
             cam.Depth = target == null ? 0 : -1;
         }
+
+        const int overlayLayer = 8;
+        var overlay = new GameObject("Overlay Camera") { LocalPosition = new Vector3(0, 1, -8) }.AddComponent<Camera>();
+        overlay.FieldOfView = 45f;
+        overlay.CullingMask = Layers.MaskOf(overlayLayer);
+        overlay.ClearFlags = CameraClearFlags.Nothing;
+        overlay.Depth = 20;
+        // On the line from the camera through the red cube's upper part, twice as far.
+        var behind = Cube("behind red", new Vector3(3f, -0.2f, 8f), 0.3f, Color.FromBytes(0xf0, 0xd0, 0x20));
+        behind.GameObject.Layer = overlayLayer;
 
         Cube("right (+X)", new Vector3(1.5f, 0, 0), 0.6f, Color.FromBytes(0xe8, 0x30, 0x30));
         Cube("left (-X)", new Vector3(-1.5f, 0, 0), 0.6f, Color.FromBytes(0x30, 0x50, 0xe8));

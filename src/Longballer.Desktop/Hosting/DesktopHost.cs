@@ -134,7 +134,9 @@ internal sealed class DesktopHost : IScriptHost
                 }
             }
 
-            var dt = _options.Automated ? FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+            // Measured runs step the game by 1/60 s too, so that every run draws the same frames (a run that stepped by
+            // its own frame times would show other moments of the game and could not be compared with another).
+            var dt = _options.Automated || bench != null ? FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
             if (runner != null && _options.Automated && !screenPending)
             {
                 RunUndrawnFrames(app, runner, dt);
@@ -171,7 +173,9 @@ internal sealed class DesktopHost : IScriptHost
             }
 
             fonts.BeginFrame();
-            renderer.Labels.LightOutlines = app.IsStarted && CQualityManager.Instance.current == QUALITY_TYPE.LOW;
+            var low = app.IsStarted && CQualityManager.Instance.current == QUALITY_TYPE.LOW;
+            renderer.Labels.LightOutlines = low;
+            fonts.BlendMipLevels = !low;
             Raylib.BeginDrawing();
             bench?.BeginStage(0);
             engine.BeginFrame(dt);

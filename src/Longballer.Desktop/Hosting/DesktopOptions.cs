@@ -43,7 +43,7 @@ internal sealed class DesktopOptions
     /// <summary>Developer check: render the effect scenes (tails, hits, magic balls, bonus breaks) to PNGs.</summary>
     public string? EffectTestPath { get; set; }
 
-    /// <summary>Frames to measure after start-up (uncapped, real time), or none.</summary>
+    /// <summary>Frames to measure after start-up (uncapped, the game stepping 1/60 s a frame), or none.</summary>
     public int? BenchFrames { get; set; }
 
     /// <summary>Low quality for this run only.</summary>

@@ -43,7 +43,7 @@ internal static class OptionParser
             (o, v) => AutoplayBatter.TryParseSkill(v, out var skill)
                 ? Set(() => o.Autoplay = skill)
                 : $"--autoplay needs perfect, good, average or random, not '{v}'"),
-        new("--bench-frames", "N", "after start-up measure N frames uncapped, print p50/p95/p99 frame times, exit",
+        new("--bench-frames", "N", "after start-up measure N frames uncapped (game steps of 1/60 s), print p50/p95/p99 frame times, exit",
             (o, v) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0
                 ? Set(() => o.BenchFrames = n)
                 : $"--bench-frames needs a positive whole number, not '{v}'"),

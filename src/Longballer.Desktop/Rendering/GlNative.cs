@@ -3,29 +3,41 @@ using Longballer.Engine;
 
 namespace Longballer.Desktop.Rendering;
 
-/// <summary>The one OpenGL call rlgl does not offer: clearing the depth buffer alone.</summary>
+/// <summary>The OpenGL calls rlgl does not offer: clearing the depth buffer alone, and a flush.</summary>
 internal static unsafe class GlNative
 {
     private const uint DepthBufferBit = 0x00000100;
     private static delegate* unmanaged<uint, void> _clear;
+    private static delegate* unmanaged<void> _flush;
     private static bool _resolved;
 
     public static void ClearDepth()
     {
-        if (!_resolved)
-        {
-            _resolved = true;
-            Resolve();
-        }
-
+        Resolve();
         if (_clear != null)
         {
             _clear(DepthBufferBit);
         }
     }
 
+    /// <summary>Hands the drawing queued so far to the rasteriser without waiting for it.</summary>
+    public static void Flush()
+    {
+        Resolve();
+        if (_flush != null)
+        {
+            _flush();
+        }
+    }
+
     private static void Resolve()
     {
+        if (_resolved)
+        {
+            return;
+        }
+
+        _resolved = true;
         string[] names = OperatingSystem.IsWindows()
             ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS()
@@ -36,6 +48,11 @@ internal static unsafe class GlNative
             if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var fn))
             {
                 _clear = (delegate* unmanaged<uint, void>)fn;
+                if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush))
+                {
+                    _flush = (delegate* unmanaged<void>)flush;
+                }
+
                 return;
             }
         }

@@ -111,20 +111,7 @@ internal sealed class LabelDrawer
         for (var i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
-            var face = g.Face;
-            var s = size / face.PixelsPerEm * k;
-            var info = face.Glyph(g.Glyph);
-            var rec = face.Rect(g.Glyph);
-            var pad = face.Padding;
-            var x0 = ox + g.X * k + (info.OffsetX - pad) * s;
-            var y0 = oy + g.Baseline * k + (info.OffsetY - face.AscentPixels - pad) * s;
-            var x1 = x0 + (rec.Width + 2 * pad) * s;
-            var y1 = y0 + (rec.Height + 2 * pad) * s;
-            var texture = face.Font.Texture;
-            var u0 = (rec.X - pad) / texture.Width;
-            var v0 = (rec.Y - pad) / texture.Height;
-            var u1 = (rec.X + rec.Width + pad) / texture.Width;
-            var v1 = (rec.Y + rec.Height + pad) / texture.Height;
+            var q = GlyphQuad.Of(layout, g, ox, oy, k);
             var ct = top;
             var cb = bottom;
             if (markup != null && g.Color >= 0)
@@ -136,19 +123,20 @@ internal sealed class LabelDrawer
             if (gradient)
             {
                 var lineTop = oy + (g.Baseline - layout.LineHeight * 0.5f - size * TextLayoutEngine.BaselineBelowMiddle) * k;
-                var t0 = Math.Clamp((y0 - lineTop) / lineH, 0f, 1f);
-                var t1 = Math.Clamp((y1 - lineTop) / lineH, 0f, 1f);
+                var t0 = Math.Clamp((q.Y0 - lineTop) / lineH, 0f, 1f);
+                var t1 = Math.Clamp((q.Y1 - lineTop) / lineH, 0f, 1f);
                 (ct, cb) = (Lerp(ct, cb, t0), Lerp(ct, cb, t1));
             }
 
+            var texture = q.Face.Font.Texture.Id;
             if (!frame.Rotated)
             {
-                QuadBatch.Quad(texture.Id, x0, y0, x1, y1, u0, v0, u1, v1, ct, cb);
+                QuadBatch.Quad(texture, q.X0, q.Y0, q.X1, q.Y1, q.U0, q.V0, q.U1, q.V1, ct, cb);
             }
             else
             {
-                QuadBatch.Quad(texture.Id, frame.Turn(x0, y0), frame.Turn(x0, y1), frame.Turn(x1, y1),
-                    frame.Turn(x1, y0), new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0), ct);
+                QuadBatch.Quad(texture, frame.Turn(q.X0, q.Y0), frame.Turn(q.X0, q.Y1), frame.Turn(q.X1, q.Y1),
+                    frame.Turn(q.X1, q.Y0), new(q.U0, q.V0), new(q.U0, q.V1), new(q.U1, q.V1), new(q.U1, q.V0), ct);
             }
         }
     }

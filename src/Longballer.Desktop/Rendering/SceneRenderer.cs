@@ -58,6 +58,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Bytes the renderer allocated while drawing, summed over frames (it should stay flat).</summary>
     public long AllocatedBytes { get; private set; }
 
+    // A whole-screen depth clear asked for and not yet made (see Clear).
+    private bool _depthClearPending;
+
     public void Render()
     {
         var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -66,6 +69,7 @@ internal sealed class SceneRenderer : IDisposable
         var fbW = Raylib.GetRenderWidth();
         var fbH = Raylib.GetRenderHeight();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _depthClearPending = false;
         CollectScene();
         CamerasDrawn = 0;
         LastSceneMs = 0;
@@ -155,7 +159,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(vx, vy, vw, vh);
-        Clear(camera);
+        var fullView = vx == 0 && vy == 0 && vw == fbW && vh == fbH;
+        Clear(camera, wholeScreen: camera.TargetTexture == null && fullView);
 
         var root = camera.GameObject.GetComponentInParent<UIRoot>();
         if (root != null)
@@ -189,7 +194,23 @@ internal sealed class SceneRenderer : IDisposable
                 projection = WithRumble(projection, vw, vh);
             }
 
+            if (_depthClearPending)
+            {
+                // Asked for by a camera before this one, whose drawing did not need it.
+                Rlgl.DisableScissorTest();
+                Rlgl.EnableDepthMask();
+                GlNative.ClearDepth();
+                Rlgl.EnableScissorTest();
+                _depthClearPending = false;
+            }
+
             _meshes.Draw(camera, _renderers, _sun, view, projection);
+            if (camera.TargetTexture == null)
+            {
+                // Let the rasteriser threads start on the 3D picture while the UI is put together.
+                Rlgl.DrawRenderBatchActive();
+                GlNative.Flush();
+            }
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -206,7 +227,11 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static void Clear(Camera camera)
+    /// <param name="wholeScreen">
+    /// The camera covers the window: a depth-only clear may then wait until a 3D camera draws (2D UI ignores depth,
+    /// and every full-screen clear is a pass over the buffer on a software rasteriser).
+    /// </param>
+    private void Clear(Camera camera, bool wholeScreen)
     {
         switch (camera.ClearFlags)
         {
@@ -216,6 +241,10 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.ClearColor(c.R8, c.G8, c.B8, c.A8);
                 Rlgl.EnableDepthMask();
                 Rlgl.ClearScreenBuffers();
+                _depthClearPending &= !wholeScreen;
+                break;
+            case CameraClearFlags.Depth when wholeScreen:
+                _depthClearPending = true;
                 break;
             case CameraClearFlags.Depth:
                 Rlgl.EnableDepthMask();

@@ -9,6 +9,10 @@ namespace Longballer.Desktop.Text;
 /// </summary>
 internal sealed unsafe class FontFace : IDisposable
 {
+    private const int MinFilter = 0x2801; // GL_TEXTURE_MIN_FILTER
+    private const int LinearMipmapNearest = 0x2701;
+    private const int LinearMipmapLinear = 0x2703;
+
     private readonly Dictionary<int, int> _glyphs = new();
     private Font _font;
     private bool _loaded;
@@ -94,6 +98,7 @@ internal sealed unsafe class FontFace : IDisposable
         Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
         _font = font;
         _loaded = true;
+        ApplyMipFilter();
         var info = Source.Info;
         var span = (float)(info.Ascender - info.Descender);
         var scale = span > 0 ? Source.BaseSize / span : 1f;
@@ -101,6 +106,22 @@ internal sealed unsafe class FontFace : IDisposable
         AscentPixels = (int)(info.Ascender * scale);
         IndexGlyphs();
         return true;
+    }
+
+    /// <summary>
+    /// Blend two mip levels (trilinear) or sample the nearest one (low quality): on a software rasteriser the
+    /// second level is a good part of what a text pixel costs, and outlined text draws each glyph five times.
+    /// </summary>
+    public static bool BlendMipLevels { get; set; } = true;
+
+    /// <summary>Applies <see cref="BlendMipLevels"/> to the loaded atlas.</summary>
+    public void ApplyMipFilter()
+    {
+        if (_loaded)
+        {
+            Rlgl.TextureParameters(_font.Texture.Id, MinFilter,
+                BlendMipLevels ? LinearMipmapLinear : LinearMipmapNearest);
+        }
     }
 
     private void IndexGlyphs()

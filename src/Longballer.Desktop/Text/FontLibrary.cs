@@ -93,6 +93,28 @@ internal sealed class FontLibrary : IDisposable
         }
     }
 
+    /// <summary>Trilinear filtering of every atlas (false: nearest mip level, the low quality setting).</summary>
+    public bool BlendMipLevels
+    {
+        get => FontFace.BlendMipLevels;
+        set
+        {
+            if (value == FontFace.BlendMipLevels)
+            {
+                return;
+            }
+
+            FontFace.BlendMipLevels = value;
+            foreach (var stack in _stacks.Values)
+            {
+                foreach (var face in stack.Faces)
+                {
+                    face.ApplyMipFilter();
+                }
+            }
+        }
+    }
+
     /// <summary>Which group of faces a language uses.</summary>
     public static string StackKeyOf(string? language) => language switch
     {

@@ -94,7 +94,8 @@ public static class StadiumBuilder
 
     /// <summary>
     /// Mown grass: a plaid of 6 m bands across and along the field, one quad per band crossing, in six blocks that a
-    /// view culls on their own (the rows behind the plate and three strips across).
+    /// view culls on their own (the rows behind the plate and three strips across). Crossings wholly under the
+    /// infield dirt are left out: nobody sees them, and the batting view would shade them under the dirt.
     /// </summary>
     private static void MownGrass(GameObject root, int layer, Material lit)
     {
@@ -104,6 +105,7 @@ public static class StadiumBuilder
         int[] splitsX = [0, 17, 34, cellsX];
         int[] splitsZ = [0, 9, cellsZ]; // row 9 starts at z = -6, just behind the batting view's camera
         var grass = new GameObject("grass", root) { Layer = layer };
+        var dirt = InfieldFan();
         for (var bx = 0; bx + 1 < splitsX.Length; bx++)
         {
             for (var bz = 0; bz + 1 < splitsZ.Length; bz++)
@@ -115,6 +117,12 @@ public static class StadiumBuilder
                     {
                         var x = -150f + ix * cell;
                         var z = -60f + iz * cell;
+                        if (InsideConvex(dirt, new Vector2(x, z)) && InsideConvex(dirt, new Vector2(x + cell, z)) &&
+                            InsideConvex(dirt, new Vector2(x + cell, z + cell)) && InsideConvex(dirt, new Vector2(x, z + cell)))
+                        {
+                            continue;
+                        }
+
                         var sx = (ix & 1) == 0 ? 1f : -1f;
                         var sz = (iz & 1) == 0 ? 1f : -1f;
                         var c = MeshBuilder.Shade(Grass, 1f + 0.05f * sz + 0.03f * sx);
@@ -128,9 +136,53 @@ public static class StadiumBuilder
         }
     }
 
+    /// <summary>
+    /// The ground's overlays, each a little above the one it covers, built top layer first: drawn in this order the
+    /// covered parts of the lower layers fail the depth test instead of being shaded and then painted over.
+    /// </summary>
     private static MeshBuilder Field()
     {
         var b = new MeshBuilder();
+
+        // Foul lines to the poles.
+        foreach (var t in new[] { -45f, 45f })
+        {
+            var end = StadiumLayout.ground_point(t, StadiumLayout.fence_distance(t) - 0.3f);
+            var start = StadiumLayout.ground_point(t, 0.9f);
+            Strip(b, XZ(start), XZ(end), 0.1f, 0.1f, Chalk);
+        }
+
+        // Home plate and batter's boxes.
+        Flat(b, [new(0, -0.43f), new(0.22f, -0.22f), new(0.22f, 0.0f), new(-0.22f, 0.0f), new(-0.22f, -0.22f)], 0.1f, Chalk);
+        foreach (var sx in new[] { -1f, 1f })
+        {
+            var x0 = sx * 0.45f;
+            var x1 = sx * 1.65f;
+            Strip(b, new Vector2(x0, -0.9f), new Vector2(x0, 0.9f), 0.06f, 0.1f, Chalk);
+            Strip(b, new Vector2(x1, -0.9f), new Vector2(x1, 0.9f), 0.06f, 0.1f, Chalk);
+            Strip(b, new Vector2(x0, 0.9f), new Vector2(x1, 0.9f), 0.06f, 0.1f, Chalk);
+            Strip(b, new Vector2(x0, -0.9f), new Vector2(x1, -0.9f), 0.06f, 0.1f, Chalk);
+        }
+
+        // Mound: a low cone with the rubber.
+        var mz = StadiumLayout.mound_z;
+        b.Box(new Vector3(0, 0.28f, mz - 0.1f), new Vector3(0.6f, 0.04f, 0.15f), Chalk);
+        b.Cylinder(new Vector3(0, 0.05f, mz), new Vector3(0, 0.26f, mz), 2.8f, 0.9f, 20, MeshBuilder.Shade(Dirt, 1.04f));
+
+        // Bases with their cut-outs, the home circle, then the infield grass diamond.
+        for (var i = 1; i <= 3; i++)
+        {
+            var bp = StadiumLayout.base_position(i);
+            b.Box(bp + new Vector3(0, 0.1f, 0), new Vector3(0.42f, 0.08f, 0.42f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4), Chalk);
+            Flat(b, Circle(new Vector2(bp.X, bp.Z), 2.6f, 16), 0.08f, Dirt);
+        }
+
+        Flat(b, Circle(Vector2.Zero, 4f, 24), 0.08f, Dirt);
+        var mid = StadiumLayout.base_distance / MathF.Sqrt(2f);
+        Flat(b, [new(0, 4.2f), new(mid - 3.2f, mid), new(0, 2 * mid - 3.2f), new(-mid + 3.2f, mid)], 0.06f, MeshBuilder.Shade(Grass, 1.06f));
+
+        // Infield dirt: the arc round the mound between the lines, as a fan from home.
+        Flat(b, InfieldFan(), 0.04f, Dirt);
 
         // Warning track along the fence.
         for (var t = -StadiumLayout.stands_half_angle; t < StadiumLayout.stands_half_angle; t += 2.5f)
@@ -145,7 +197,12 @@ public static class StadiumBuilder
             Flat(b, p, 0.03f, MeshBuilder.Shade(Dirt, 0.9f));
         }
 
-        // Infield dirt: the arc round the mound between the lines, as a fan from home.
+        return b;
+    }
+
+    /// <summary>The infield dirt's outline (convex): home, then the arc round the mound from the third-base side.</summary>
+    private static List<Vector2> InfieldFan()
+    {
         var mound = new Vector2(0, StadiumLayout.mound_z - 1f);
         var fan = new List<Vector2> { new(0, -1.5f) };
         for (var t = -47f; t <= 47f; t += 2f)
@@ -156,43 +213,35 @@ public static class StadiumBuilder
             fan.Add(d * r);
         }
 
-        Flat(b, fan, 0.04f, Dirt);
-        // Infield grass diamond, home circle, mound, base cut-outs.
-        var mid = StadiumLayout.base_distance / MathF.Sqrt(2f);
-        Flat(b, [new(0, 4.2f), new(mid - 3.2f, mid), new(0, 2 * mid - 3.2f), new(-mid + 3.2f, mid)], 0.06f, MeshBuilder.Shade(Grass, 1.06f));
-        Flat(b, Circle(Vector2.Zero, 4f, 24), 0.08f, Dirt);
-        for (var i = 1; i <= 3; i++)
+        return fan;
+    }
+
+    /// <summary>True when the point is inside the convex outline (either winding).</summary>
+    private static bool InsideConvex(IReadOnlyList<Vector2> outline, Vector2 p)
+    {
+        var sign = 0;
+        for (var i = 0; i < outline.Count; i++)
         {
-            var bp = StadiumLayout.base_position(i);
-            Flat(b, Circle(new Vector2(bp.X, bp.Z), 2.6f, 16), 0.08f, Dirt);
-            b.Box(bp + new Vector3(0, 0.1f, 0), new Vector3(0.42f, 0.08f, 0.42f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4), Chalk);
+            var a = outline[i];
+            var e = outline[(i + 1) % outline.Count] - a;
+            var cross = e.X * (p.Y - a.Y) - e.Y * (p.X - a.X);
+            var side = cross > 0 ? 1 : cross < 0 ? -1 : 0;
+            if (side == 0)
+            {
+                continue;
+            }
+
+            if (sign == 0)
+            {
+                sign = side;
+            }
+            else if (side != sign)
+            {
+                return false;
+            }
         }
 
-        // Mound: a low cone with the rubber.
-        var mz = StadiumLayout.mound_z;
-        b.Cylinder(new Vector3(0, 0.05f, mz), new Vector3(0, 0.26f, mz), 2.8f, 0.9f, 20, MeshBuilder.Shade(Dirt, 1.04f));
-        b.Box(new Vector3(0, 0.28f, mz - 0.1f), new Vector3(0.6f, 0.04f, 0.15f), Chalk);
-        // Home plate and batter's boxes.
-        Flat(b, [new(0, -0.43f), new(0.22f, -0.22f), new(0.22f, 0.0f), new(-0.22f, 0.0f), new(-0.22f, -0.22f)], 0.1f, Chalk);
-        foreach (var sx in new[] { -1f, 1f })
-        {
-            var x0 = sx * 0.45f;
-            var x1 = sx * 1.65f;
-            Strip(b, new Vector2(x0, -0.9f), new Vector2(x0, 0.9f), 0.06f, 0.1f, Chalk);
-            Strip(b, new Vector2(x1, -0.9f), new Vector2(x1, 0.9f), 0.06f, 0.1f, Chalk);
-            Strip(b, new Vector2(x0, 0.9f), new Vector2(x1, 0.9f), 0.06f, 0.1f, Chalk);
-            Strip(b, new Vector2(x0, -0.9f), new Vector2(x1, -0.9f), 0.06f, 0.1f, Chalk);
-        }
-
-        // Foul lines to the poles.
-        foreach (var t in new[] { -45f, 45f })
-        {
-            var end = StadiumLayout.ground_point(t, StadiumLayout.fence_distance(t) - 0.3f);
-            var start = StadiumLayout.ground_point(t, 0.9f);
-            Strip(b, XZ(start), XZ(end), 0.1f, 0.1f, Chalk);
-        }
-
-        return b;
+        return true;
     }
 
     private static Vector2 XZ(Vector3 v) => new(v.X, v.Z);
