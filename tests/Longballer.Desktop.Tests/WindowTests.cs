@@ -88,6 +88,15 @@ public sealed class WindowTests : IDisposable
         // The camera after the UI sees its cube through the red one: the depth the UI camera cleared stays cleared.
         var yellow = png[803, 425];
         Assert.True(yellow.R > 150 && yellow.G > 120 && yellow.B < 90, $"overlay cube {yellow}");
+
+        // An outlined label that held still is drawn from its picture, in its own colours and outline; the frame
+        // after its colour changed shows the new colour, not the picture.
+        Assert.Contains("label pictures: 1", result.Stdout);
+        var pictured = PngImage.Read(shot + ".picture.png");
+        Assert.True(Near(pictured[190, 200], 0xe8, 0x30, 0x30), $"pictured label {pictured[190, 200]}");
+        Assert.True(Near(pictured[190, 260], 0, 0, 0, 40), $"pictured outline {pictured[190, 260]}");
+        var changed = PngImage.Read(shot + ".changed.png");
+        Assert.True(Near(changed[190, 200], 0x30, 0x50, 0xe8), $"changed label {changed[190, 200]}");
         // The same view in the 256×256 portrait at the top-right corner (left edge 1014, top 10).
         AssertRed(png[1014 + 186, 10 + 170]);
         AssertBlue(png[1014 + 70, 10 + 170]);

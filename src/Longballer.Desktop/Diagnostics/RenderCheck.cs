@@ -14,23 +14,41 @@ namespace Longballer.Desktop.Diagnostics;
 /// ground, seen by the main camera and by a second camera drawing into a 256×256 render texture that a UI texture
 /// shows in the top-right corner. Red must be on the right in both. A third camera after the UI (clearing nothing
 /// itself) draws a yellow cube on its own layer behind the red one: it shows only if the UI camera's depth clear
-/// reached it.
+/// reached it. An outlined label then shows its picture, and the frame after a change shows the change.
 /// </summary>
 internal static class RenderCheck
 {
     public const int PortraitSize = 256;
 
+    /// <summary>Frames after which the outlined label is drawn from its picture (see <see cref="LabelBakery"/>).</summary>
+    public const int PictureFrame = LabelBakery.StableFrames + 3;
+
+    /// <summary>
+    /// Writes the scene at frame 3 to <paramref name="path"/>; then an outlined red "I" held still until it is drawn
+    /// from its picture (path + ".picture.png"), and the next frame after it turned blue (path + ".changed.png").
+    /// </summary>
     public static int Run(string path, SceneRenderer renderer, Func<string, bool> capture)
     {
         var engine = GameEngine.Create();
-        Build();
+        var label = Build();
         engine.Render = renderer.Render;
-        for (var frame = 1; frame <= 3; frame++)
+        for (var frame = 1; frame <= PictureFrame + 1; frame++)
         {
+            if (frame == PictureFrame + 1)
+            {
+                label.Color = Color.FromBytes(0x30, 0x50, 0xe8);
+            }
+
             engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
             engine.Step(1f / 60f);
-            var ok = frame < 3 || capture(path);
+            var ok = frame switch
+            {
+                3 => capture(path),
+                PictureFrame => capture(path + ".picture.png") && Report($"label pictures: {renderer.Labels.Bakery.ReadyCount}"),
+                PictureFrame + 1 => capture(path + ".changed.png"),
+                _ => true,
+            };
             Raylib.EndDrawing();
             if (!ok)
             {
@@ -42,7 +60,13 @@ internal static class RenderCheck
         return 0;
     }
 
-    private static void Build()
+    private static bool Report(string line)
+    {
+        Console.WriteLine(line);
+        return true;
+    }
+
+    private static UILabel Build()
     {
         RenderSettings.Fog = false;
         var sun = new GameObject("sun");
@@ -95,6 +119,19 @@ internal static class RenderCheck
         texture.RenderTexture = portrait;
         texture.Width = PortraitSize;
         texture.Height = PortraitSize;
+
+        // Left of the blue cube, above the ground: centre at about (190, 200) on screen.
+        var label = new GameObject("outlined", ui) { Layer = Layers.UI, LocalPosition = new Vector3(-450, 160, 0) }
+            .AddComponent<UILabel>();
+        label.Text = "I";
+        label.FontSize = 160;
+        label.Bold = true;
+        label.Width = 200;
+        label.Height = 200;
+        label.Color = Color.FromBytes(0xe8, 0x30, 0x30);
+        label.Effect = UILabelEffect.Outline;
+        label.EffectDistance = 4;
+        return label;
     }
 
     private static MeshRenderer Cube(string name, Vector3 position, float half, Color color)

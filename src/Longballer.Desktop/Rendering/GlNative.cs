@@ -3,12 +3,13 @@ using Longballer.Engine;
 
 namespace Longballer.Desktop.Rendering;
 
-/// <summary>The OpenGL calls rlgl does not offer: clearing the depth buffer alone, and a flush.</summary>
+/// <summary>The OpenGL calls rlgl does not offer: clearing the depth buffer alone, a flush, reading back a rectangle.</summary>
 internal static unsafe class GlNative
 {
     private const uint DepthBufferBit = 0x00000100;
     private static delegate* unmanaged<uint, void> _clear;
     private static delegate* unmanaged<void> _flush;
+    private static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> _readPixels;
     private static bool _resolved;
 
     public static void ClearDepth()
@@ -28,6 +29,19 @@ internal static unsafe class GlNative
         {
             _flush();
         }
+    }
+
+    /// <summary>RGBA bytes of a rectangle of the bound framebuffer (GL rows: bottom first); false without the call.</summary>
+    public static bool ReadPixels(int x, int y, int width, int height, void* destination)
+    {
+        Resolve();
+        if (_readPixels == null)
+        {
+            return false;
+        }
+
+        _readPixels(x, y, width, height, 0x1908 /* GL_RGBA */, 0x1401 /* GL_UNSIGNED_BYTE */, destination);
+        return true;
     }
 
     private static void Resolve()
@@ -51,6 +65,11 @@ internal static unsafe class GlNative
                 if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush))
                 {
                     _flush = (delegate* unmanaged<void>)flush;
+                }
+
+                if (NativeLibrary.TryGetExport(lib, "glReadPixels", out var read))
+                {
+                    _readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)read;
                 }
 
                 return;

@@ -27,7 +27,14 @@ internal sealed class LabelDrawer
     {
         _fonts = fonts;
         _engine = engine;
+        Bakery = new LabelBakery(this);
     }
+
+    /// <summary>Pictures of outlined labels that hold still (see <see cref="LabelBakery"/>).</summary>
+    public LabelBakery Bakery { get; }
+
+    /// <summary>Outlined labels may be drawn from their pictures.</summary>
+    public bool UsePictures { get; set; } = true;
 
     /// <summary>Outlines with four offset copies instead of eight (the low quality setting).</summary>
     public bool LightOutlines { get; set; }
@@ -77,6 +84,15 @@ internal sealed class LabelDrawer
             case UILabelEffect.Outline:
                 {
                     var d = label.EffectDistance * k;
+                    if (UsePictures && !frame.Rotated)
+                    {
+                        var key = KeyOf(label, layout, k, d);
+                        if (Bakery.TryDraw(label, layout, key, ox, oy, alpha))
+                        {
+                            return;
+                        }
+                    }
+
                     var c = RenderColor.ToRaylib(label.EffectColor, label.EffectColor.A * alpha);
                     foreach (var (x, y) in LightOutlines ? LightOutlineOffsets : OutlineOffsets)
                     {
@@ -99,6 +115,48 @@ internal sealed class LabelDrawer
         var bottom = label.GradientBottom ?? top;
         DrawGlyphs(layout, frame, ox, oy, k, RenderColor.ToRaylib(top, top.A * alpha),
             RenderColor.ToRaylib(bottom, top.A * alpha), layout.RunColors.Count > 0 ? label : null, alpha);
+    }
+
+    private BakeKey KeyOf(UILabel label, TextLayout layout, float k, float d)
+    {
+        var top = label.Color;
+        var bottom = label.GradientBottom ?? top;
+        return new BakeKey(layout.Version, k, BakeKey.Pack(RenderColor.ToRaylib(top, top.A)),
+            BakeKey.Pack(RenderColor.ToRaylib(bottom, top.A)),
+            BakeKey.Pack(RenderColor.ToRaylib(label.EffectColor, label.EffectColor.A)), d, LightOutlines);
+    }
+
+    /// <summary>Extent of an outlined label's pixels relative to its origin, at the key's scale and outline.</summary>
+    public (float MinX, float MinY, float MaxX, float MaxY) OutlinedBounds(TextLayout layout, in BakeKey key)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        var glyphs = layout.Glyphs;
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var q = GlyphQuad.Of(layout, glyphs[i], 0, 0, key.Scale);
+            minX = MathF.Min(minX, q.X0);
+            minY = MathF.Min(minY, q.Y0);
+            maxX = MathF.Max(maxX, q.X1);
+            maxY = MathF.Max(maxY, q.Y1);
+        }
+
+        var d = MathF.Abs(key.Distance);
+        return glyphs.Count == 0 ? (0, 0, 0, 0) : (minX - d, minY - d, maxX + d, maxY + d);
+    }
+
+    /// <summary>Outline copies, then the text, at full alpha with the origin at (ox, oy): a label's picture.</summary>
+    public void DrawOutlined(UILabel label, TextLayout layout, in BakeKey key, float ox, float oy)
+    {
+        var frame = new WidgetFrame(ox, oy, 0, 0, default, 0);
+        var c = key.Effect;
+        var d = key.Distance;
+        foreach (var (x, y) in key.Light ? LightOutlineOffsets : OutlineOffsets)
+        {
+            DrawGlyphs(layout, frame, ox + x * d, oy + y * d, key.Scale, c, c, null, 1f);
+        }
+
+        DrawGlyphs(layout, frame, ox, oy, key.Scale, BakeKey.Unpack(key.Top), BakeKey.Unpack(key.Bottom),
+            layout.RunColors.Count > 0 ? label : null, 1f);
     }
 
     private static void DrawGlyphs(TextLayout layout, in WidgetFrame frame, float ox, float oy, float k, RlColor top,

@@ -68,6 +68,8 @@ internal sealed class SceneRenderer : IDisposable
         var screenH = Raylib.GetScreenHeight();
         var fbW = Raylib.GetRenderWidth();
         var fbH = Raylib.GetRenderHeight();
+        // Before anything is queued: making a label's picture waits for the rasteriser.
+        Labels.Bakery.BeginFrame();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         _depthClearPending = false;
         CollectScene();
@@ -291,6 +293,7 @@ internal sealed class SceneRenderer : IDisposable
 
         _targets.Clear();
         _meshes.Dispose();
+        Labels.Bakery.Dispose();
         _textures.Dispose();
     }
 

@@ -16,6 +16,9 @@ internal sealed class TextLayout
 
     public int Generation = -1;
 
+    /// <summary>Bumped at every layout: a picture of the text made at another version is stale.</summary>
+    public int Version;
+
     /// <summary>Some characters were not rasterised yet; laid out again once they are.</summary>
     public bool Incomplete;
 

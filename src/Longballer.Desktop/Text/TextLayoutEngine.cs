@@ -66,6 +66,7 @@ internal sealed class TextLayoutEngine
         layout.Request = request;
         layout.Stack = stack;
         layout.Generation = generation;
+        layout.Version++;
         layout.Glyphs.Clear();
         layout.RunColors.Clear();
         Prepare(request.Text, request.Markup, layout.RunColors);
