@@ -33,9 +33,6 @@ internal sealed class LabelDrawer
     /// <summary>Pictures of outlined labels that hold still (see <see cref="LabelBakery"/>).</summary>
     public LabelBakery Bakery { get; }
 
-    /// <summary>Outlined labels may be drawn from their pictures.</summary>
-    public bool UsePictures { get; set; } = true;
-
     /// <summary>Outlines with four offset copies instead of eight (the low quality setting).</summary>
     public bool LightOutlines { get; set; }
 
@@ -84,21 +81,13 @@ internal sealed class LabelDrawer
             case UILabelEffect.Outline:
                 {
                     var d = label.EffectDistance * k;
-                    if (UsePictures && !frame.Rotated)
+                    if (!frame.Rotated && Bakery.TryDraw(label, layout, KeyOf(label, layout, k, d), ox, oy, alpha))
                     {
-                        var key = KeyOf(label, layout, k, d);
-                        if (Bakery.TryDraw(label, layout, key, ox, oy, alpha))
-                        {
-                            return;
-                        }
+                        return;
                     }
 
-                    var c = RenderColor.ToRaylib(label.EffectColor, label.EffectColor.A * alpha);
-                    foreach (var (x, y) in LightOutlines ? LightOutlineOffsets : OutlineOffsets)
-                    {
-                        DrawGlyphs(layout, frame, ox + x * d, oy + y * d, k, c, c, null, alpha);
-                    }
-
+                    DrawOutline(layout, frame, ox, oy, k, d, LightOutlines,
+                        RenderColor.ToRaylib(label.EffectColor, label.EffectColor.A * alpha), alpha);
                     break;
                 }
 
@@ -148,15 +137,18 @@ internal sealed class LabelDrawer
     public void DrawOutlined(UILabel label, TextLayout layout, in BakeKey key, float ox, float oy)
     {
         var frame = new WidgetFrame(ox, oy, 0, 0, default, 0);
-        var c = key.Effect;
-        var d = key.Distance;
-        foreach (var (x, y) in key.Light ? LightOutlineOffsets : OutlineOffsets)
-        {
-            DrawGlyphs(layout, frame, ox + x * d, oy + y * d, key.Scale, c, c, null, 1f);
-        }
-
+        DrawOutline(layout, frame, ox, oy, key.Scale, key.Distance, key.Light, key.Effect, 1f);
         DrawGlyphs(layout, frame, ox, oy, key.Scale, BakeKey.Unpack(key.Top), BakeKey.Unpack(key.Bottom),
             layout.RunColors.Count > 0 ? label : null, 1f);
+    }
+
+    private static void DrawOutline(TextLayout layout, in WidgetFrame frame, float ox, float oy, float k, float d,
+        bool light, RlColor c, float alpha)
+    {
+        foreach (var (x, y) in light ? LightOutlineOffsets : OutlineOffsets)
+        {
+            DrawGlyphs(layout, frame, ox + x * d, oy + y * d, k, c, c, null, alpha);
+        }
     }
 
     private static void DrawGlyphs(TextLayout layout, in WidgetFrame frame, float ox, float oy, float k, RlColor top,

@@ -196,7 +196,7 @@ internal sealed class SceneRenderer : IDisposable
                 projection = WithRumble(projection, vw, vh);
             }
 
-            if (_depthClearPending)
+            if (_depthClearPending && camera.TargetTexture == null)
             {
                 // Asked for by a camera before this one, whose drawing did not need it.
                 Rlgl.DisableScissorTest();
