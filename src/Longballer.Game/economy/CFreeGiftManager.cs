@@ -96,10 +96,7 @@ public sealed class CFreeGiftManager : CSingletonMonobehaviour<CFreeGiftManager>
         }
 
         show_3d();
-        if (CSoundManager.has_instance)
-        {
-            CSoundUtility.play(get_coin_sound);
-        }
+        CSoundUtility.play_if_ready(get_coin_sound);
     }
 
     /// <summary>The menu's 3D camera on its free-gift view, drawing the UI_3D layer over the screens.</summary>

@@ -175,10 +175,7 @@ public sealed class CGachaManager : CSingletonMonobehaviour<CGachaManager>
 
         box?.open();
         shown_character?.play_animation(ANIMATION_TYPE.SHOP_SELECT, 0);
-        if (CSoundManager.has_instance)
-        {
-            CSoundUtility.play("FX_UI_SHOP_GET_ITEM");
-        }
+        CSoundUtility.play_if_ready("FX_UI_SHOP_GET_ITEM");
 
         box?.play(CGachaObject.clip_open, speed);
         yield return new WaitForSeconds(1.5f / speed);

@@ -453,11 +453,12 @@ public static class CEffectPrefabs
         DoubleSided = true,
     };
 
-    private static GameObject burst_system(GameObject parent, string name, string texture, bool additive, int count,
-        Action<ParticleSystem> set)
+    /// <summary>A one-shot burst of <paramref name="count"/> particles in world space; the material is named after the object unless given a name.</summary>
+    internal static GameObject burst_system(GameObject parent, string name, string texture, bool additive, int count,
+        Action<ParticleSystem> set, string? material_name = null)
     {
         var go = new GameObject(name, parent);
-        go.AddComponent<MeshRenderer>().Material = effect_material(name, texture, additive);
+        go.AddComponent<MeshRenderer>().Material = effect_material(material_name ?? name, texture, additive);
         var p = go.AddComponent<ParticleSystem>();
         p.Loop = false;
         p.Duration = 1f;

@@ -9,6 +9,15 @@ public static class CSoundUtility
 
     public static void play(string id) => CSoundManager.Instance.play(id);
 
+    /// <summary>Plays the sound when a sound manager exists (screens built without one, as in tests, stay silent).</summary>
+    public static void play_if_ready(string id)
+    {
+        if (CSoundManager.has_instance)
+        {
+            play(id);
+        }
+    }
+
     public static void play_range(string id, float play_length) => CSoundManager.Instance.play_range(id, play_length);
 
     public static void play_delayed(string id, float delay_sec) => CSoundManager.Instance.play_delayed(id, delay_sec);

@@ -403,10 +403,7 @@ public sealed class CItemSelect : Component
         }
 
         centred.refresh(true);
-        if (CSoundManager.has_instance)
-        {
-            CSoundUtility.play("FX_UI_ITEM_SELECT");
-        }
+        CSoundUtility.play_if_ready("FX_UI_ITEM_SELECT");
 
         update_rune_counter();
         var blur = Layers.NameToLayer("UI_3D_Blur");

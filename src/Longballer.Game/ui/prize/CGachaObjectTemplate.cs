@@ -234,19 +234,8 @@ public static class CGachaObjectTemplate
         effect.SetActive(false);
     }
 
-    private static void burst(GameObject parent, string name, string texture, bool additive, int count, Action<ParticleSystem> set)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<MeshRenderer>().Material = CEffectPrefabs.effect_material("gacha_" + name, texture, additive);
-        var p = go.AddComponent<ParticleSystem>();
-        p.Loop = false;
-        p.Duration = 1f;
-        p.EmissionRate = 0f;
-        p.Bursts = [new ParticleBurst(0f, count)];
-        p.MaxParticles = count;
-        p.Space = SimulationSpace.World;
-        set(p);
-    }
+    private static void burst(GameObject parent, string name, string texture, bool additive, int count, Action<ParticleSystem> set) =>
+        CEffectPrefabs.burst_system(parent, name, texture, additive, count, set, "gacha_" + name);
 
     private static void renderer(GameObject parent, string name, Mesh mesh, Material material)
     {

@@ -140,12 +140,12 @@ public sealed class CItemPrize : Component
         var cost = owner.current_gacha_cost;
         if (!owner.is_enough_coin(cost))
         {
-            sound("FX_UI_BYTTON_FAIL");
+            CSoundUtility.play_if_ready("FX_UI_BYTTON_FAIL");
             refresh();
             return;
         }
 
-        sound("FX_UI_BUTTON_BUY");
+        CSoundUtility.play_if_ready("FX_UI_BUTTON_BUY");
         long before = owner.gold;
         owner.batch(() =>
         {
@@ -306,11 +306,4 @@ public sealed class CItemPrize : Component
 
     public void on_backbutton() => on_back();
 
-    private static void sound(string id)
-    {
-        if (CSoundManager.has_instance)
-        {
-            CSoundUtility.play(id);
-        }
-    }
 }

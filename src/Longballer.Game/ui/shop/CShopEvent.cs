@@ -122,15 +122,7 @@ public sealed class CShopEvent : Component
         });
         refresh();
         CShopStyle.count_main_coin(before, owner.gold);
-        sound("FX_UI_BUTTON_BUY");
-    }
-
-    private static void sound(string id)
-    {
-        if (CSoundManager.has_instance)
-        {
-            CSoundUtility.play(id);
-        }
+        CSoundUtility.play_if_ready("FX_UI_BUTTON_BUY");
     }
 
     public void on_close() => CUIManager.Instance.hide(UI_STATE.SHOP_EVENT);

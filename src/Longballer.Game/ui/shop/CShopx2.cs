@@ -197,10 +197,7 @@ public sealed class CShopx2 : Component
 
         owner.save();
         refresh();
-        if (CSoundManager.has_instance)
-        {
-            CSoundUtility.play("FX_UI_BUTTON_BUY");
-        }
+        CSoundUtility.play_if_ready("FX_UI_BUTTON_BUY");
 
         CAnalyticsEvents.send_buy_product(r.title, r.amount);
     }
