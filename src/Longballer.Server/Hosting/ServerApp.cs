@@ -1,0 +1,131 @@
+using Longballer.Server.Accounts;
+using Longballer.Server.Api;
+using Longballer.Server.Data;
+using Longballer.Server.GameServices;
+using Longballer.Server.Ranking;
+using Longballer.Server.Statistics;
+using Longballer.Server.Storage;
+using Microsoft.AspNetCore.Authentication.JwtBearer;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Options;
+
+namespace Longballer.Server.Hosting;
+
+/// <summary>
+/// Builds the server: services, pipeline and endpoints. The standalone program, the embedded server and the tests
+/// all go through here. The real-time room service plugs in at the two marked places (its SignalR hub next to the
+/// endpoints, its Orleans silo next to the services: one node with localhost clustering by default).
+/// </summary>
+public static class ServerApp
+{
+    public const string IdentityScheme = "identity";
+
+    /// <summary>Creates the builder with the server's configuration: appsettings.json, environment, command line.</summary>
+    public static WebApplicationBuilder CreateBuilder(string[] args) =>
+        WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            Args = args,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+
+    public static WebApplication Build(WebApplicationBuilder builder)
+    {
+        AddServices(builder);
+        var app = builder.Build();
+        UsePipeline(app);
+        return app;
+    }
+
+    public static void AddServices(WebApplicationBuilder builder)
+    {
+        var configuration = builder.Configuration;
+        var storage = configuration.GetSection("Storage").Get<StorageSettings>() ?? new StorageSettings();
+        var identity = configuration.GetSection("Identity").Get<IdentitySettings>() ?? new IdentitySettings();
+        var sessions = configuration.GetSection("Sessions").Get<SessionSettings>() ?? new SessionSettings();
+        var limits = configuration.GetSection("RateLimits").Get<RateLimitSettings>() ?? new RateLimitSettings();
+        var rules = configuration.GetSection("Game").Get<GameRules>() ?? new GameRules();
+
+        var services = builder.Services;
+        services.AddSingleton(storage);
+        services.AddSingleton(identity);
+        services.AddSingleton(sessions);
+        services.AddSingleton(rules);
+        services.TryAddSingleton(TimeProvider.System);
+        services.AddSingleton(_ => GameTables.Load(storage.ResolveTablesDirectory()));
+        services.AddSingleton(_ => Database.Open(storage));
+        services.AddSingleton<ServerStore>();
+        services.AddSingleton(sp => new IdentityTokens(
+            SigningKey.Load(identity, storage.ResolveDataDirectory(), sp.GetRequiredService<ILoggerFactory>().CreateLogger("Identity")),
+            identity));
+        services.AddSingleton<AccountService>();
+        services.AddSingleton<RankingService>();
+        services.AddSingleton<TitleValues>();
+        services.AddSingleton<Maintenance>();
+        services.AddHostedService(sp => sp.GetRequiredService<Maintenance>());
+
+        RateLimits.Add(services, limits);
+        services.AddAuthentication().AddJwtBearer(IdentityScheme, o =>
+        {
+            o.MapInboundClaims = false;
+            o.RequireHttpsMetadata = false;
+        });
+        services.AddOptions<JwtBearerOptions>(IdentityScheme)
+            .Configure<IdentityTokens>((o, tokens) => o.TokenValidationParameters = tokens.ValidationParameters);
+        services.AddAuthorizationBuilder().AddPolicy(GameServicesApi.PlayerPolicy, p => p
+            .AddAuthenticationSchemes(IdentityScheme)
+            .RequireAuthenticatedUser()
+            .RequireClaim("sub"));
+
+        services.ConfigureHttpJsonOptions(o => o.SerializerOptions.PropertyNamingPolicy = null);
+        services.AddOpenApi();
+        services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
+        services.Configure<KestrelServerOptions>(o =>
+        {
+            o.Limits.MaxRequestBodySize = 2 * 1024 * 1024;
+            o.AddServerHeader = false;
+        });
+        services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(10));
+
+        // Room service: builder.UseOrleans(silo => silo.UseLocalhostClustering()...) and services.AddSignalR() go here.
+    }
+
+    public static void UsePipeline(WebApplication app)
+    {
+        app.UseMiddleware<RequestLog>();
+        app.UseMiddleware<ErrorReplies>();
+        app.UseRouting();
+        app.UseRateLimiter();
+        app.UseAuthentication();
+        app.UseAuthorization();
+
+        app.MapHealthChecks("/healthz");
+        app.MapOpenApi("/openapi/{documentName}.json");
+        GameApi.Map(app);
+        GameServicesApi.Map(app);
+        StatisticsApi.Map(app);
+        // Room service: app.MapHub<RoomHub>("/rooms") goes here.
+    }
+
+    /// <summary>Creates or upgrades the schema and loads the current season's boards; run before serving.</summary>
+    public static async Task PrepareAsync(IServiceProvider services)
+    {
+        var database = services.GetRequiredService<Database>();
+        var rules = services.GetRequiredService<GameRules>();
+        var logger = services.GetRequiredService<ILoggerFactory>().CreateLogger("Longballer.Server");
+        var version = await Schema.MigrateAsync(database).ConfigureAwait(false);
+        services.GetRequiredService<IdentityTokens>();
+        var tables = services.GetRequiredService<GameTables>();
+        var maintenance = services.GetRequiredService<Maintenance>();
+        maintenance.LastAdminEvent = await services.GetRequiredService<ServerStore>().LastAdminEventAsync().ConfigureAwait(false);
+        var ranking = services.GetRequiredService<RankingService>();
+        for (var mode = 0; mode <= 2; mode++)
+        {
+            await ranking.GetAsync(BoardKeys.Single(mode, rules.CurrentSeason)).ConfigureAwait(false);
+        }
+
+        await ranking.GetAsync(BoardKeys.Multi(rules.CurrentSeason)).ConfigureAwait(false);
+        logger.LogInformation("Store {Store} at schema {Version}; season {Season}; {Boards} leaderboards, {Flags} nations",
+            database.Description, version, rules.CurrentSeason, tables.Leaderboards.Count, tables.NationFlags.Count);
+    }
+}
