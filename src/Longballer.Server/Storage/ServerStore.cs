@@ -218,15 +218,17 @@ public sealed class ServerStore(Database database)
                 return result;
             }
 
+            // Npgsql takes the array as one parameter; SQLite needs Dapper's list expansion.
+            var match = Database.IsPostgres ? "a.id = ANY(@ids)" : "a.id IN @ids";
             var rows = await c.QueryAsync<RowDetail>(
-                """
+                $"""
                 SELECT a.id, a.player_id, a.nickname, a.flag_number, a.platform,
                        COALESCE(g.account_level, 0) AS account_level, m.score AS multi_score
                 FROM accounts a
                 LEFT JOIN game_summaries g ON g.account_id = a.id
                 LEFT JOIN scores m ON m.account_id = a.id AND m.board = @multiBoard
-                WHERE a.id IN @ids
-                """, new { ids, multiBoard }).ConfigureAwait(false);
+                WHERE {match}
+                """, new { ids = ids.ToArray(), multiBoard }).ConfigureAwait(false);
             foreach (var r in rows)
             {
                 result[r.Id] = r;
