@@ -184,6 +184,17 @@ public sealed class GameApiContractTests
         Assert.Equal(12, Int32(row, "account_level"));
         var idx = Int64(row, "user_idx");
 
+        // A new summary and a new name show in the rows at once.
+        form["account_level"] = "13";
+        await TestApp.Json(await app.Post(a, "usergameinfov2", form));
+        await TestApp.Json(await app.Api(HttpMethod.Post, "userwithgoogleplayerid", null,
+            new() { ["season"] = "2", ["player_id"] = a.PlayerId, ["nickname"] = "Alpha Two", ["identity_token"] = a.IdentityToken }));
+        row = List(await TestApp.Json(await app.Get(b, "singleplaytopuserrankings?count=3&mode=0&season=2")))[0];
+        Assert.Equal(13, Int32(row, "account_level"));
+        Assert.Equal("Alpha Two", row.GetProperty("nickname").GetString());
+        form["account_level"] = "12";
+        await TestApp.Json(await app.Post(a, "usergameinfov2", form));
+
         var info = await TestApp.Json(await app.Get(b, $"usergameinfo?user_idx={idx}"));
         Assert.Equal(0, Int32(info, "result"));
         var data = info.GetProperty("data");

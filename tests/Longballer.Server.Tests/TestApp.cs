@@ -40,7 +40,7 @@ public sealed class TestApp : IAsyncDisposable
 
     public ServerStore Store => Services.GetRequiredService<ServerStore>();
 
-    public static async Task<TestApp> StartAsync(string kind = StoreKind.Sqlite, Dictionary<string, string?>? settings = null)
+    public static async Task<TestApp> StartAsync(string kind = StoreKind.Sqlite, Dictionary<string, string?>? settings = null, LogLevel logLevel = LogLevel.Trace)
     {
         var folder = Path.Combine(Path.GetTempPath(), "lbtest-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -61,7 +61,7 @@ public sealed class TestApp : IAsyncDisposable
         var logs = new LogCapture();
         builder.Logging.ClearProviders();
         builder.Logging.AddProvider(logs);
-        builder.Logging.SetMinimumLevel(LogLevel.Trace);
+        builder.Logging.SetMinimumLevel(logLevel);
         builder.WebHost.UseTestServer();
         var app = ServerApp.Build(builder);
         await ServerApp.PrepareAsync(app.Services);

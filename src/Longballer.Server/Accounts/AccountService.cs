@@ -9,9 +9,15 @@ namespace Longballer.Server.Accounts;
 /// server login needs next to the player id. Logins hand out an "lb_token", random and opaque, kept only as a hash
 /// and valid for <see cref="SessionSettings.Lifetime"/>. A one-time link code moves a player to another device.
 /// </summary>
-public sealed class AccountService(ServerStore store, IdentityTokens tokens, SessionSettings sessions, TimeProvider clock)
+public sealed class AccountService(ServerStore store, IdentityTokens tokens, SessionSettings sessions, PlayerCards cards, TimeProvider clock)
 {
     public const int DeviceSecretMinLength = 32;
+
+    /// <summary>Sessions recently read from the store, so most requests need no session query.</summary>
+    private const int SessionCacheLimit = 100_000;
+    private static readonly TimeSpan SessionCacheTime = TimeSpan.FromSeconds(5);
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, (SessionRecord Session, long ReadAt)> recent =
+        new(StringComparer.Ordinal);
     public const int DeviceSecretMaxLength = 128;
 
     public SessionSettings Sessions { get; } = sessions;
@@ -34,6 +40,7 @@ public sealed class AccountService(ServerStore store, IdentityTokens tokens, Ses
             if (displayName != null && displayName != account.Nickname)
             {
                 await store.SetNicknameAsync(account.Id, displayName, now.ToUnixTimeMilliseconds()).ConfigureAwait(false);
+                cards.Forget(account.Id);
                 account.Nickname = displayName;
             }
         }
@@ -88,6 +95,7 @@ public sealed class AccountService(ServerStore store, IdentityTokens tokens, Ses
         if (nickname != account.Nickname)
         {
             await store.SetNicknameAsync(account.Id, nickname, now.ToUnixTimeMilliseconds()).ConfigureAwait(false);
+            cards.Forget(account.Id);
             account.Nickname = nickname;
         }
 
@@ -97,15 +105,32 @@ public sealed class AccountService(ServerStore store, IdentityTokens tokens, Ses
         return (account, token);
     }
 
-    /// <summary>The session's account, or none when the token is unknown or has expired.</summary>
+    /// <summary>
+    /// The session's account, or none when the token is unknown or has expired. A session read from the store is
+    /// kept for a few seconds: an account change made elsewhere (the admin command) shows within that time.
+    /// </summary>
     public async Task<SessionRecord?> AuthenticateAsync(string lbToken)
     {
-        var session = await store.FindSessionAsync(Secrets.Hash(lbToken)).ConfigureAwait(false);
-        if (session == null || session.SessionExpiresAt <= clock.GetUtcNow().ToUnixTimeMilliseconds())
+        var hash = Secrets.Hash(lbToken);
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        if (!recent.TryGetValue(hash, out var cached) || now - cached.ReadAt > SessionCacheTime.TotalMilliseconds)
         {
-            return null;
+            var read = await store.FindSessionAsync(hash).ConfigureAwait(false);
+            if (read == null)
+            {
+                recent.TryRemove(hash, out _);
+                return null;
+            }
+
+            if (recent.Count >= SessionCacheLimit)
+            {
+                recent.Clear();
+            }
+
+            cached = (read, now);
+            recent[hash] = cached;
         }
 
-        return session;
+        return cached.Session.SessionExpiresAt > now ? cached.Session : null;
     }
 }

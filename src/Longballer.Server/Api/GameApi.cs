@@ -109,7 +109,7 @@ public static class GameApi
     }
 
     /// <summary>Chooses the nation flag. Form: "flag_number" (a nation of the flag table). Reply: "flag_number".</summary>
-    public static async Task<IResult> SelectFlag(HttpContext context, RankingService ranking, GameTables tables)
+    public static async Task<IResult> SelectFlag(HttpContext context, RankingService ranking, PlayerCards cards, GameTables tables)
     {
         var input = await Input.FromFormAsync(context).ConfigureAwait(false);
         var flag = input.Int("flag_number", 1, Math.Max(1, tables.MaxFlagNumber));
@@ -120,6 +120,8 @@ public static class GameApi
 
         var account = ApiSession.Account(context);
         await ranking.ChangeFlagAsync(account.Id, flag).ConfigureAwait(false);
+        account.FlagNumber = flag; // the cached session shows the new nation at once
+        cards.Forget(account.Id);
         return Results.Json(new Dictionary<string, int> { ["flag_number"] = flag });
     }
 
@@ -155,7 +157,7 @@ public static class GameApi
     /// and speed: home runs; at most what the mode allows), "season" (the current season). Reply: "score", the
     /// account's best on that board.
     /// </summary>
-    public static async Task<IResult> SaveSingleplayScore(HttpContext context, RankingService ranking, ServerStore store, GameRules rules, TimeProvider clock)
+    public static async Task<IResult> SaveSingleplayScore(HttpContext context, RankingService ranking, GameRules rules, TimeProvider clock)
     {
         var input = await Input.FromFormAsync(context).ConfigureAwait(false);
         var mode = input.Int("mode", 0, 2);
@@ -169,8 +171,8 @@ public static class GameApi
         var season = CurrentSeason(input, rules);
         var account = ApiSession.Account(context);
         var since = (clock.GetUtcNow() - rules.GameRecordLifetime).ToUnixTimeMilliseconds();
-        var outcome = await ranking.SubmitBestAsync(BoardKeys.Single(mode, season), account.Id, score,
-            (c, t) => store.CloseGameAsync(c, t, account.Id, false, since)).ConfigureAwait(false);
+        var outcome = await ranking.SubmitBestAsync(BoardKeys.Single(mode, season), account.Id, score, new GameRecord(false, since))
+            .ConfigureAwait(false);
         if (!outcome.Accepted)
         {
             throw new BadInputException("no single-play game started");
@@ -184,7 +186,7 @@ public static class GameApi
     /// "multiplay_rank" per player in ranking order), "season" (the current season). Reply: "win_point" and "trophy"
     /// for the sender's place, from the network reward table.
     /// </summary>
-    public static async Task<IResult> SaveMultiplayScore(HttpContext context, RankingService ranking, ServerStore store, GameRules rules, GameTables tables, TimeProvider clock)
+    public static async Task<IResult> SaveMultiplayScore(HttpContext context, RankingService ranking, GameRules rules, GameTables tables, TimeProvider clock)
     {
         var input = await Input.FromFormAsync(context).ConfigureAwait(false);
         var result = PlayResult.Parse(input.Required("play_result", PlayResult.MaxLength), rules);
@@ -194,14 +196,13 @@ public static class GameApi
         var winPoint = reward?.WinPoint ?? 0;
         var trophy = reward?.Trophy ?? 0;
         var since = (clock.GetUtcNow() - rules.GameRecordLifetime).ToUnixTimeMilliseconds();
-        var outcome = await ranking.AddAsync(BoardKeys.Multi(season), account.Id, winPoint,
-            (c, t) => store.CloseGameAsync(c, t, account.Id, true, since)).ConfigureAwait(false);
+        var outcome = await ranking.AddAsync(BoardKeys.Multi(season), account.Id, winPoint, new GameRecord(true, since)).ConfigureAwait(false);
         if (!outcome.Accepted)
         {
             throw new BadInputException("no multiplayer game started");
         }
 
-        if (account.State != 0)
+        if (outcome.Flagged)
         {
             winPoint = 0;
             trophy = 0;
@@ -211,25 +212,25 @@ public static class GameApi
     }
 
     /// <summary>Top of the multiplayer ranking. Query: "count" (1 to the top limit), "mode" (0 or 1), "season". Reply: "list" of player rows.</summary>
-    public static async Task<IResult> TopUserRankings(HttpContext context, RankingService ranking, ServerStore store, GameRules rules)
+    public static async Task<IResult> TopUserRankings(HttpContext context, RankingService ranking, PlayerCards cards, GameRules rules)
     {
         var input = Input.FromQuery(context);
         var count = input.Int("count", 1, rules.MaxTopCount);
         input.Int("mode", 0, 1);
         var season = Season(input, rules);
         var key = BoardKeys.Multi(season);
-        return await PlayerRows(ranking, store, await ranking.TopAsync(key, count).ConfigureAwait(false), key, season, context).ConfigureAwait(false);
+        return await PlayerRows(ranking, cards, await ranking.TopAsync(key, count).ConfigureAwait(false), key, season, context).ConfigureAwait(false);
     }
 
     /// <summary>Multiplayer rows around the account. Query: "mode" (0 or 1), "season". Reply: "list" of up to three player rows.</summary>
-    public static async Task<IResult> UserRankings(HttpContext context, RankingService ranking, ServerStore store, GameRules rules)
+    public static async Task<IResult> UserRankings(HttpContext context, RankingService ranking, PlayerCards cards, GameRules rules)
     {
         var input = Input.FromQuery(context);
         input.Int("mode", 0, 1);
         var season = Season(input, rules);
         var key = BoardKeys.Multi(season);
         var rows = await ranking.AroundAsync(key, ApiSession.Account(context).Id, 3).ConfigureAwait(false);
-        return await PlayerRows(ranking, store, rows, key, season, context).ConfigureAwait(false);
+        return await PlayerRows(ranking, cards, rows, key, season, context).ConfigureAwait(false);
     }
 
     /// <summary>Top nations of the multiplayer ranking. Query: "count", "season". Reply: "list" of nation rows.</summary>
@@ -246,25 +247,25 @@ public static class GameApi
         NationAround(ranking, BoardKeys.Multi(rules.CurrentSeason), context);
 
     /// <summary>Top of a single-play ranking. Query: "count", "mode" (0 to 2), "season". Reply: "list" of player rows.</summary>
-    public static async Task<IResult> SingleplayTopUserRankings(HttpContext context, RankingService ranking, ServerStore store, GameRules rules)
+    public static async Task<IResult> SingleplayTopUserRankings(HttpContext context, RankingService ranking, PlayerCards cards, GameRules rules)
     {
         var input = Input.FromQuery(context);
         var count = input.Int("count", 1, rules.MaxTopCount);
         var mode = input.Int("mode", 0, 2);
         var season = Season(input, rules);
         var key = BoardKeys.Single(mode, season);
-        return await PlayerRows(ranking, store, await ranking.TopAsync(key, count).ConfigureAwait(false), key, season, context).ConfigureAwait(false);
+        return await PlayerRows(ranking, cards, await ranking.TopAsync(key, count).ConfigureAwait(false), key, season, context).ConfigureAwait(false);
     }
 
     /// <summary>Single-play rows around the account. Query: "mode", "season". Reply: "list" of up to three player rows.</summary>
-    public static async Task<IResult> SingleplayUserRankings(HttpContext context, RankingService ranking, ServerStore store, GameRules rules)
+    public static async Task<IResult> SingleplayUserRankings(HttpContext context, RankingService ranking, PlayerCards cards, GameRules rules)
     {
         var input = Input.FromQuery(context);
         var mode = input.Int("mode", 0, 2);
         var season = Season(input, rules);
         var key = BoardKeys.Single(mode, season);
         var rows = await ranking.AroundAsync(key, ApiSession.Account(context).Id, 3).ConfigureAwait(false);
-        return await PlayerRows(ranking, store, rows, key, season, context).ConfigureAwait(false);
+        return await PlayerRows(ranking, cards, rows, key, season, context).ConfigureAwait(false);
     }
 
     /// <summary>Top nations of a single-play ranking. Query: "count", "mode", "season". Reply: "list" of nation rows.</summary>
@@ -292,7 +293,7 @@ public static class GameApi
     /// (levels within the level tables, items a character and a bat of the item table, counts 0 or more). Reply: an
     /// empty object.
     /// </summary>
-    public static async Task<IResult> SaveUserGameInfo(HttpContext context, ServerStore store, GameTables tables, TimeProvider clock)
+    public static async Task<IResult> SaveUserGameInfo(HttpContext context, ServerStore store, PlayerCards cards, GameTables tables, TimeProvider clock)
     {
         var input = await Input.FromFormAsync(context).ConfigureAwait(false);
         var summary = new GameSummaryRecord
@@ -327,6 +328,7 @@ public static class GameApi
         }
 
         await store.SaveSummaryAsync(summary).ConfigureAwait(false);
+        cards.Forget(summary.AccountId);
         return Results.Json(new Dictionary<string, int>());
     }
 
@@ -372,11 +374,11 @@ public static class GameApi
     }
 
     private static async Task<IResult> PlayerRows(
-        RankingService ranking, ServerStore store, List<(RankEntry Entry, long Rank)> rows, string key, int season, HttpContext context)
+        RankingService ranking, PlayerCards cards, List<(RankEntry Entry, long Rank)> rows, string key, int season, HttpContext context)
     {
         var me = ApiSession.Account(context).Id;
         var multiKey = BoardKeys.Multi(season);
-        var details = await store.RowDetailsAsync(rows.Select(r => r.Entry.AccountId).ToArray(), multiKey).ConfigureAwait(false);
+        var details = await cards.GetAsync(rows.Select(r => r.Entry.AccountId).ToArray()).ConfigureAwait(false);
         var list = new List<UserRankInfo>(rows.Count);
         foreach (var (entry, rank) in rows)
         {
@@ -385,16 +387,7 @@ public static class GameApi
                 continue;
             }
 
-            long multiRank = 0;
-            if (key == multiKey)
-            {
-                multiRank = rank;
-            }
-            else if (d.MultiScore is { } ms)
-            {
-                multiRank = await ranking.RankOfScoreAsync(multiKey, ms).ConfigureAwait(false);
-            }
-
+            var multiRank = key == multiKey ? rank : (await ranking.StandingAsync(multiKey, entry.AccountId).ConfigureAwait(false)).Rank;
             list.Add(new UserRankInfo(entry.Score, rank, d.Nickname, (int)d.Platform, entry.AccountId == me ? 1 : 0,
                 (int)d.FlagNumber, multiRank, entry.AccountId, (int)d.AccountLevel));
         }

@@ -109,23 +109,23 @@ public static class GameServicesApi
     }
 
     /// <summary>Top of a leaderboard. Query: "count" (1 to the top limit). Reply: "id", "list" of {"rank", "score", "player_id", "display_name", "me"}.</summary>
-    public static async Task<IResult> TopScores(HttpContext context, string id, RankingService ranking, ServerStore store, GameTables tables, GameRules rules)
+    public static async Task<IResult> TopScores(HttpContext context, string id, RankingService ranking, ServerStore store, PlayerCards cards, GameTables tables, GameRules rules)
     {
         var board = Board(tables, id);
         var count = Input.FromQuery(context).Int("count", 1, rules.MaxTopCount);
         var account = await PlayerAsync(context, store).ConfigureAwait(false);
         var rows = await ranking.TopAsync(BoardKeys.Service(board.Id), count).ConfigureAwait(false);
-        return await Rows(board, rows, account.Id, store).ConfigureAwait(false);
+        return await Rows(board, rows, account.Id, cards).ConfigureAwait(false);
     }
 
     /// <summary>Rows around the player. Query: "count" (1 to 25 rows, the player's in the middle). Reply as the top list; empty when the player has no score there.</summary>
-    public static async Task<IResult> AroundScores(HttpContext context, string id, RankingService ranking, ServerStore store, GameTables tables)
+    public static async Task<IResult> AroundScores(HttpContext context, string id, RankingService ranking, ServerStore store, PlayerCards cards, GameTables tables)
     {
         var board = Board(tables, id);
         var count = Input.FromQuery(context).Int("count", 1, 25);
         var account = await PlayerAsync(context, store).ConfigureAwait(false);
         var rows = await ranking.AroundAsync(BoardKeys.Service(board.Id), account.Id, count).ConfigureAwait(false);
-        return await Rows(board, rows, account.Id, store).ConfigureAwait(false);
+        return await Rows(board, rows, account.Id, cards).ConfigureAwait(false);
     }
 
     /// <summary>Every achievement of the table with the player's state. Reply: "list" of {"id", "type", "condition", "unlocked" (0/1), "unlocked_at" (Unix ms, 0)}.</summary>
@@ -197,9 +197,9 @@ public static class GameServicesApi
         _ => long.MaxValue,
     };
 
-    private static async Task<IResult> Rows(LeaderboardRow board, List<(RankEntry Entry, long Rank)> rows, long me, ServerStore store)
+    private static async Task<IResult> Rows(LeaderboardRow board, List<(RankEntry Entry, long Rank)> rows, long me, PlayerCards cards)
     {
-        var details = await store.RowDetailsAsync(rows.Select(r => r.Entry.AccountId).ToArray(), string.Empty).ConfigureAwait(false);
+        var details = await cards.GetAsync(rows.Select(r => r.Entry.AccountId).ToArray()).ConfigureAwait(false);
         var list = new List<Dictionary<string, object>>(rows.Count);
         foreach (var (entry, rank) in rows)
         {

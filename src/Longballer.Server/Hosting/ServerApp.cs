@@ -58,6 +58,7 @@ public static class ServerApp
         services.AddSingleton(sp => new IdentityTokens(
             SigningKey.Load(identity, storage.ResolveDataDirectory(), sp.GetRequiredService<ILoggerFactory>().CreateLogger("Identity")),
             identity));
+        services.AddSingleton<PlayerCards>();
         services.AddSingleton<AccountService>();
         services.AddSingleton<RankingService>();
         services.AddSingleton<TitleValues>();

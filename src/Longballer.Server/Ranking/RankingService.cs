@@ -17,7 +17,12 @@ public sealed class RankingService(ServerStore store, TimeProvider clock)
 {
     private const int StripeCount = 64;
 
+    private const int EntryCacheLimit = 500_000;
+
     private readonly ConcurrentDictionary<string, Lazy<Task<Board>>> boards = new(StringComparer.Ordinal);
+
+    /// <summary>Accounts' current entries by board, as last written or read here (a missing result is cached too).</summary>
+    private readonly ConcurrentDictionary<(string Board, long Account), RankEntry?> entries = new();
     private readonly SemaphoreSlim[] stripes = Enumerable.Range(0, StripeCount).Select(_ => new SemaphoreSlim(1, 1)).ToArray();
 
     public async Task<Board> GetAsync(string key)
@@ -39,76 +44,57 @@ public sealed class RankingService(ServerStore store, TimeProvider clock)
 
     /// <summary>
     /// Offers a result for a best-of board. The result is kept when it beats the stored one; the account's nation
-    /// gains the difference. <paramref name="precondition"/> runs first in the same transaction and can refuse.
-    /// Accounts flagged by the server are answered as usual but nothing is stored for them.
+    /// gains the difference. With <paramref name="game"/> the account's started game of that league is closed in the
+    /// same transaction, and without one the result is refused. Accounts flagged by the server are answered as usual
+    /// but nothing is stored for them.
     /// </summary>
-    public async Task<SubmitOutcome> SubmitBestAsync(
-        string key, long accountId, long score, Func<DbConnection, DbTransaction, Task<bool>>? precondition = null)
-    {
-        var board = await GetAsync(key).ConfigureAwait(false);
-        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        using var _ = await LockAccountAsync(accountId).ConfigureAwait(false);
-        var step = await store.Database.WriteAsync(async (c, t) =>
-        {
-            if (precondition != null && !await precondition(c, t).ConfigureAwait(false))
-            {
-                return new Step(false, 0, 0, null, false);
-            }
-
-            var (flag, state, old) = await ReadAccountScoreAsync(c, t, key, accountId).ConfigureAwait(false);
-            if (state != 0)
-            {
-                return new Step(true, flag, state, old, false);
-            }
-
-            if (old is { } o && o.Score >= score)
-            {
-                return new Step(true, flag, state, old, false);
-            }
-
-            await ServerStore.UpsertScoreAsync(c, t, key, accountId, score, now).ConfigureAwait(false);
-            return new Step(true, flag, state, old, true);
-        }).ConfigureAwait(false);
-
-        if (!step.Accepted)
-        {
-            return SubmitOutcome.Refused;
-        }
-
-        if (!step.Changed)
-        {
-            return new SubmitOutcome(true, step.Old?.Score ?? score, false);
-        }
-
-        var oldEntry = step.Old is { } prev ? new RankEntry(prev.Score, prev.AchievedAt, accountId) : (RankEntry?)null;
-        board.Index.Replace(oldEntry, new RankEntry(score, now, accountId));
-        board.AddToNation(step.Flag, score - (step.Old?.Score ?? 0), step.Old == null ? 1 : 0);
-        return new SubmitOutcome(true, score, true);
-    }
+    public Task<SubmitOutcome> SubmitBestAsync(string key, long accountId, long score, GameRecord? game = null) =>
+        ApplyAsync(key, accountId, score, adding: false, game);
 
     /// <summary>Adds points to an account's total on an adding board (multiplayer win points).</summary>
-    public async Task<SubmitOutcome> AddAsync(
-        string key, long accountId, long points, Func<DbConnection, DbTransaction, Task<bool>>? precondition = null)
+    public Task<SubmitOutcome> AddAsync(string key, long accountId, long points, GameRecord? game = null) =>
+        ApplyAsync(key, accountId, points, adding: true, game);
+
+    private async Task<SubmitOutcome> ApplyAsync(string key, long accountId, long value, bool adding, GameRecord? game)
     {
         var board = await GetAsync(key).ConfigureAwait(false);
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         using var _ = await LockAccountAsync(accountId).ConfigureAwait(false);
         var step = await store.Database.WriteAsync(async (c, t) =>
         {
-            if (precondition != null && !await precondition(c, t).ConfigureAwait(false))
+            // One round trip: close the started game (when one is asked for) and read the account and its result.
+            var sql = (game switch
+            {
+                null => "SELECT 1;",
+                { Multi: true } => "UPDATE accounts SET multi_open_at = NULL WHERE id = @accountId AND multi_open_at >= @since RETURNING 1;",
+                _ => "UPDATE accounts SET single_open_at = NULL WHERE id = @accountId AND single_open_at >= @since RETURNING 1;",
+            }) + """
+                SELECT a.flag_number, a.state, s.score, s.achieved_at FROM accounts a
+                LEFT JOIN scores s ON s.account_id = a.id AND s.board = @key
+                WHERE a.id = @accountId;
+                """;
+            using var grid = await c.QueryMultipleAsync(sql, new { accountId, key, since = game?.Since ?? 0 }, t).ConfigureAwait(false);
+            var open = (await grid.ReadAsync<long>().ConfigureAwait(false)).Any();
+            var row = await grid.ReadSingleAsync<(long Flag, long State, long? Score, long? AchievedAt)>().ConfigureAwait(false);
+            (long Score, long AchievedAt)? old = row.Score is { } os ? (os, row.AchievedAt ?? 0) : null;
+            if (!open)
             {
                 return new Step(false, 0, 0, null, false);
             }
 
-            var (flag, state, old) = await ReadAccountScoreAsync(c, t, key, accountId).ConfigureAwait(false);
-            if (state != 0)
+            if (row.State != 0)
             {
-                return new Step(true, flag, state, old, false);
+                return new Step(true, row.Flag, row.State, old, false);
             }
 
-            var total = SaturatingAdd(old?.Score ?? 0, points);
-            await ServerStore.UpsertScoreAsync(c, t, key, accountId, total, now).ConfigureAwait(false);
-            return new Step(true, flag, state, old, true, total);
+            var next = adding ? SaturatingAdd(old?.Score ?? 0, value) : value;
+            if (!adding && old is { } o && o.Score >= value)
+            {
+                return new Step(true, row.Flag, row.State, old, false);
+            }
+
+            await ServerStore.UpsertScoreAsync(c, t, key, accountId, next, now).ConfigureAwait(false);
+            return new Step(true, row.Flag, row.State, old, true, next);
         }).ConfigureAwait(false);
 
         if (!step.Accepted)
@@ -116,29 +102,74 @@ public sealed class RankingService(ServerStore store, TimeProvider clock)
             return SubmitOutcome.Refused;
         }
 
+        var oldEntry = step.Old is { } prev ? new RankEntry(prev.Score, prev.AchievedAt, accountId) : (RankEntry?)null;
         if (!step.Changed)
         {
-            return new SubmitOutcome(true, step.Old?.Score ?? 0, false);
+            Remember(key, accountId, oldEntry);
+            return new SubmitOutcome(true, step.Old?.Score ?? (adding ? 0 : value), false, step.State != 0);
         }
 
-        var oldEntry = step.Old is { } prev ? new RankEntry(prev.Score, prev.AchievedAt, accountId) : (RankEntry?)null;
-        board.Index.Replace(oldEntry, new RankEntry(step.Total, now, accountId));
+        var entry = new RankEntry(step.Total, now, accountId);
+        board.Index.Replace(oldEntry, entry);
+        Remember(key, accountId, entry);
         board.AddToNation(step.Flag, step.Total - (step.Old?.Score ?? 0), step.Old == null ? 1 : 0);
         return new SubmitOutcome(true, step.Total, true);
     }
 
-    /// <summary>The account's result and rank on a board; rank 0 when it has no result there.</summary>
+    /// <summary>The account's result and rank on a board; rank 0 when it has no result there (or is not ranked).</summary>
     public async Task<(long Score, long Rank)> StandingAsync(string key, long accountId)
     {
-        var board = await GetAsync(key).ConfigureAwait(false);
-        var stored = await store.GetScoreAsync(key, accountId).ConfigureAwait(false);
-        if (stored is not { } s)
+        var (board, entry, position) = await LocateAsync(key, accountId).ConfigureAwait(false);
+        if (entry is not { } e)
         {
             return (0, 0);
         }
 
-        var entry = new RankEntry(s.Score, s.AchievedAt, accountId);
-        return board.Index.PositionOf(entry) < 0 ? (s.Score, 0) : (s.Score, board.Index.RankOfScore(s.Score));
+        return position < 0 ? (e.Score, 0) : (e.Score, board.Index.RankOfScore(e.Score));
+    }
+
+    /// <summary>The account's entry on a board and its position in the index (-1 when it is not ranked).</summary>
+    private async Task<(Board Board, RankEntry? Entry, int Position)> LocateAsync(string key, long accountId)
+    {
+        var board = await GetAsync(key).ConfigureAwait(false);
+        if (entries.TryGetValue((key, accountId), out var cached))
+        {
+            var at = cached is { } c ? board.Index.PositionOf(c) : -1;
+            if (at >= 0 || cached == null)
+            {
+                return (board, cached, at);
+            }
+        }
+
+        // Not cached, or the cached entry was replaced meanwhile: ask the store.
+        // A result written here meanwhile wins over what this read saw.
+        var stored = await store.GetScoreAsync(key, accountId).ConfigureAwait(false);
+        RankEntry? entry = stored is { } s ? new RankEntry(s.Score, s.AchievedAt, accountId) : null;
+        if (entries.TryGetValue((key, accountId), out var before))
+        {
+            entries.TryUpdate((key, accountId), entry, before);
+        }
+        else
+        {
+            if (entries.Count >= EntryCacheLimit)
+            {
+                entries.Clear();
+            }
+
+            entries.TryAdd((key, accountId), entry);
+        }
+
+        return (board, entry, entry is { } e ? board.Index.PositionOf(e) : -1);
+    }
+
+    private void Remember(string key, long accountId, RankEntry? entry)
+    {
+        if (entries.Count >= EntryCacheLimit)
+        {
+            entries.Clear();
+        }
+
+        entries[(key, accountId)] = entry;
     }
 
     public async Task<long> RankOfScoreAsync(string key, long score) =>
@@ -154,14 +185,7 @@ public sealed class RankingService(ServerStore store, TimeProvider clock)
     /// </summary>
     public async Task<List<(RankEntry Entry, long Rank)>> AroundAsync(string key, long accountId, int count)
     {
-        var board = await GetAsync(key).ConfigureAwait(false);
-        var stored = await store.GetScoreAsync(key, accountId).ConfigureAwait(false);
-        if (stored is not { } s)
-        {
-            return [];
-        }
-
-        var position = board.Index.PositionOf(new RankEntry(s.Score, s.AchievedAt, accountId));
+        var (board, _, position) = await LocateAsync(key, accountId).ConfigureAwait(false);
         if (position < 0)
         {
             return [];
@@ -258,18 +282,6 @@ public sealed class RankingService(ServerStore store, TimeProvider clock)
         }
 
         return board;
-    }
-
-    private static async Task<(long Flag, long State, (long Score, long AchievedAt)? Old)> ReadAccountScoreAsync(
-        DbConnection c, DbTransaction t, string key, long accountId)
-    {
-        var row = await c.QuerySingleAsync<(long Flag, long State, long? Score, long? AchievedAt)>(
-            """
-            SELECT a.flag_number, a.state, s.score, s.achieved_at FROM accounts a
-            LEFT JOIN scores s ON s.account_id = a.id AND s.board = @key
-            WHERE a.id = @accountId
-            """, new { key, accountId }, t).ConfigureAwait(false);
-        return (row.Flag, row.State, row.Score is { } s ? (s, row.AchievedAt ?? 0) : null);
     }
 
     private async Task<Releaser> LockAccountAsync(long accountId)

@@ -153,14 +153,6 @@ public sealed class ServerStore(Database database)
             : "UPDATE accounts SET single_open_at = @now, games_single = games_single + 1 WHERE id = @accountId",
         new { accountId, now }, t));
 
-    /// <summary>Closes the account's started game of that league when it was opened after <paramref name="since"/>.</summary>
-    public async Task<bool> CloseGameAsync(DbConnection c, DbTransaction t, long accountId, bool multi, long since) =>
-        await c.ExecuteAsync(
-            multi
-                ? "UPDATE accounts SET multi_open_at = NULL WHERE id = @accountId AND multi_open_at >= @since"
-                : "UPDATE accounts SET single_open_at = NULL WHERE id = @accountId AND single_open_at >= @since",
-            new { accountId, since }, t).ConfigureAwait(false) == 1;
-
     // ---- scores
 
     public Task<(long Score, long AchievedAt)?> GetScoreAsync(string board, long accountId) =>
