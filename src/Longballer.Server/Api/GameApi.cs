@@ -374,9 +374,13 @@ public static class GameApi
     }
 
     private static async Task<IResult> PlayerRows(
-        RankingService ranking, PlayerCards cards, List<(RankEntry Entry, long Rank)> rows, string key, int season, HttpContext context)
+        RankingService ranking, PlayerCards cards, List<(RankEntry Entry, long Rank)> rows, string key, int season, HttpContext context) =>
+        Results.Json(new ListReply<UserRankInfo>(await RowsAsync(ranking, cards, rows, key, season, ApiSession.Account(context).Id).ConfigureAwait(false)));
+
+    /// <summary>Ranking rows as the game reads them; "me" marks the account asking.</summary>
+    internal static async Task<List<UserRankInfo>> RowsAsync(
+        RankingService ranking, PlayerCards cards, List<(RankEntry Entry, long Rank)> rows, string key, int season, long me)
     {
-        var me = ApiSession.Account(context).Id;
         var multiKey = BoardKeys.Multi(season);
         var details = await cards.GetAsync(rows.Select(r => r.Entry.AccountId).ToArray()).ConfigureAwait(false);
         var list = new List<UserRankInfo>(rows.Count);
@@ -392,7 +396,7 @@ public static class GameApi
                 (int)d.FlagNumber, multiRank, entry.AccountId, (int)d.AccountLevel));
         }
 
-        return Results.Json(new ListReply<UserRankInfo>(list));
+        return list;
     }
 
     private static async Task<IResult> NationTop(RankingService ranking, string key, int count, HttpContext context)
