@@ -181,7 +181,7 @@ public sealed class GameApp : IDisposable
         {
             Store.Flush();
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"store flush at exit failed: {e.Message}");
         }
