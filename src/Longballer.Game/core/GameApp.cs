@@ -8,6 +8,9 @@ namespace Longballer.Game;
 /// </summary>
 public sealed class GameApp : IDisposable
 {
+    /// <summary>The key-value store's file in the data folder.</summary>
+    public const string StoreFileName = "store.json";
+
     private readonly FileLogSink? _fileLog;
 
     private GameApp(GameAppOptions options, GameEngine engine, IKeyValueStore store, FileLogSink? fileLog)
@@ -50,11 +53,16 @@ public sealed class GameApp : IDisposable
             Clock = options.Clock,
             Seed = options.Seed,
         });
-        var store = new FileKeyValueStore(Path.Combine(options.DataDir, "store.json"));
+        var store = options.Store ?? new FileKeyValueStore(Path.Combine(options.DataDir, StoreFileName));
         var app = new GameApp(options, engine, store, fileLog);
         Current = app;
         GameScene.Build(app);
         Log.Info($"longballer starting; data in {options.DataDir}");
+        if (store is FileKeyValueStore { SetAsidePath: { } aside })
+        {
+            // Opened before the log file was: keep the note there too.
+            Log.Warning($"the key-value store could not be read whole at start; the file is kept as '{aside}'");
+        }
         return app;
     }
 
