@@ -221,14 +221,9 @@ public sealed class DataFolderTests : IDisposable
         throw new TimeoutException($"the game never printed '{waitFor}'");
     }
 
-    [Fact]
+    [WindowFact]
     public void A_second_game_on_the_folder_of_a_running_one_says_it_is_in_use_and_the_first_keeps_its_saves()
     {
-        if (!GameProcess.CanOpenWindow(_output))
-        {
-            return;
-        }
-
         var data = Path.Combine(_dir, "shared");
         // The first start shows the how-to-play window and saves that it was seen.
         using var first = StartWindow(data, "wait-screen MAIN\nwait 10\nlog ready\nwait 10s\nprint game_tutorial\nquit\n", "script: ready");
@@ -253,14 +248,9 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(0, third.ExitCode);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_game_that_dies_leaves_its_folder_free_for_the_next()
     {
-        if (!GameProcess.CanOpenWindow(_output))
-        {
-            return;
-        }
-
         var data = Path.Combine(_dir, "crashed");
         using (var first = StartWindow(data, "wait-screen MAIN\nlog ready\nwait 60s\n", "script: ready"))
         {
