@@ -66,16 +66,22 @@ public sealed class DataValidator
     private readonly Dictionary<string, Dictionary<string, int>> row_index = new();
     private CTableManager tables = null!;
 
-    public static IReadOnlyList<string> Validate(string resources_root)
+    /// <param name="overrides">Texts that replace files of the folder, by resource path ("tables/define_item").</param>
+    public static IReadOnlyList<string> Validate(string resources_root, IReadOnlyDictionary<string, string>? overrides = null)
     {
         var v = new DataValidator();
-        v.run(resources_root);
+        v.run(resources_root, overrides);
         return v.problems;
     }
 
-    private void run(string root)
+    private void run(string root, IReadOnlyDictionary<string, string>? overrides)
     {
-        GameEngine.Create(new EngineOptions { ResourcesRoot = root });
+        using var engine = GameEngine.Create(new EngineOptions { ResourcesRoot = root });
+        foreach (var (path, text) in overrides ?? new Dictionary<string, string>())
+        {
+            engine.Resources.Register(path, text);
+        }
+
         var log = new MemoryLogSink();
         var sinks = Log.Sinks.ToArray();
         Log.SetSinks(log);

@@ -173,6 +173,11 @@ public sealed class CTableChecks
             {
                 problem(p, "idx", idx, row.amount <= 0 ? "amount" : "buy_price", "must be above 0");
             }
+            else if (!runes && tables.level_of_item.Count > 0 && row.amount > RefLevelItem.get_max_level())
+            {
+                // Inventory values stop at the last item level (and are 16-bit): the rest would be paid for and lost.
+                problem(p, "idx", idx, "amount", $"{row.amount} is more than the {RefLevelItem.get_max_level()} a player can hold");
+            }
         }
     }
 
@@ -328,7 +333,12 @@ public sealed class CTableChecks
         const string p = CTableManager.path_consumable;
         var rows = tables.define_cunsumable;
         var cap = new CItemOptionContainer().MAX_ITEM_LEVEL;
-        if (rows.Count > cap)
+        if (rows.Count == 0)
+        {
+            // A new profile's consumables start at level 1.
+            file_problem(p, "needs rows");
+        }
+        else if (rows.Count > cap)
         {
             file_problem(p, $"{rows.Count} levels, more than the {cap} a consumable can reach");
         }

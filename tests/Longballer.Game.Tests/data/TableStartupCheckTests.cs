@@ -69,6 +69,8 @@ public sealed class TableStartupCheckTests
             "tables/ref_product_list.json: exchange offer 900001 is missing" },
         { "paid to buy", CTableManager.path_product_list, a => { first(a, r => (int)r["idx"]! == 4)["buy_price"] = -10; return a; },
             "column \"buy_price\": must be above 0" },
+        { "more than can be held", CTableManager.path_product_list, a => { first(a, r => (int)r["idx"]! == 4)["amount"] = 40000; return a; },
+            "column \"amount\": 40000 is more than the 999 a player can hold" },
         { "no upgrade row", CTableManager.path_upgrade, _ => [], "tables/define_upgrade.json: needs a row" },
         { "huge bonus set", CBonusObjectSet.path, a => { a[1]!["count"] = int.MaxValue; return a; },
             "tables/bonus_object_set.json row 1 column \"count\": 2147483647 is not in 0–64" },
