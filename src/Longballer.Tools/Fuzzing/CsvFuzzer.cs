@@ -67,8 +67,11 @@ public sealed class CsvFuzzer
                     var english = header.IndexOf("English");
                     if (r.Next(2) == 0 || english < 0)
                     {
-                        header.RemoveAt(r.Next(1, Math.Max(2, header.Count)));
-                        lines[0] = string.Join(',', header);
+                        if (header.Count > 1)
+                        {
+                            header.RemoveAt(r.Next(1, header.Count));
+                            lines[0] = string.Join(',', header);
+                        }
                     }
                     else if (r.Next(2) == 0)
                     {
