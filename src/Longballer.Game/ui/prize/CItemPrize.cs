@@ -121,7 +121,7 @@ public sealed class CItemPrize : Component
         coin_counter.start(label_coin, user.gold, user.gold, 0f);
         set_auto(false);
         set_auto10(false);
-        CPlayManager.Instance.GachaSpeed = 1f;
+        CPlayManager.Instance.tuning.GachaSpeed = 1f;
         CPopupStyle.banner(false);
     }
 
@@ -226,8 +226,8 @@ public sealed class CItemPrize : Component
 
     private IEnumerator routine_auto()
     {
-        var speed = CPlayManager.Instance.GachaSpeed;
-        yield return new WaitForSeconds(CPlayManager.Instance.delay_auto_gacha / (speed > 0f ? speed : 1f));
+        var speed = CPlayManager.Instance.tuning.GachaSpeed;
+        yield return new WaitForSeconds(CPlayManager.Instance.tuning.delay_auto_gacha / (speed > 0f ? speed : 1f));
         CPopupStyle.banner(is_auto || is_auto10);
         // Turned off during the pause: no more coins are spent.
         if (!is_auto && !is_auto10)
@@ -244,7 +244,7 @@ public sealed class CItemPrize : Component
         set_auto(!is_auto);
         if (is_auto)
         {
-            CPlayManager.Instance.GachaSpeed = 1f;
+            CPlayManager.Instance.tuning.GachaSpeed = 1f;
             set_auto10(false);
         }
         else
@@ -258,12 +258,12 @@ public sealed class CItemPrize : Component
         set_auto10(!is_auto10);
         if (is_auto10)
         {
-            CPlayManager.Instance.GachaSpeed = 15f;
+            CPlayManager.Instance.tuning.GachaSpeed = 15f;
             set_auto(false);
         }
         else
         {
-            CPlayManager.Instance.GachaSpeed = 1f;
+            CPlayManager.Instance.tuning.GachaSpeed = 1f;
             CPopupStyle.banner(false);
         }
     }
@@ -296,7 +296,7 @@ public sealed class CItemPrize : Component
         StopAllRoutines();
         set_auto(false);
         set_auto10(false);
-        CPlayManager.Instance.GachaSpeed = 1f;
+        CPlayManager.Instance.tuning.GachaSpeed = 1f;
         gacha.refresh();
         gacha.set_visible(false);
         stage(false);
