@@ -138,20 +138,6 @@ public sealed class CGameResult : Component
         CPopupStyle.banner(true);
     }
 
-    /// <summary>Home-run and perfect coins of a game: per unit by the level's rewards, a fifth in speed mode.</summary>
-    public static (int homerun, int perfect) coin_parts(GAME_MODE mode, int homeruns, int perfects, RefLevel? row)
-    {
-        var h = homeruns * (row?.homerun_reward ?? 0);
-        var p = perfects * (row?.perfect_reward ?? 0);
-        if (mode == GAME_MODE.SPEED)
-        {
-            h = (int)(h * 0.2f);
-            p = (int)(p * 0.2f);
-        }
-
-        return (h, p);
-    }
-
     /// <summary>Trophies of the game before any video.</summary>
     public static int game_trophies() =>
         multi ? pvp_cached_trophy : RefSingleplayReward.get_trophy_amount(pm.mode, pm.play_record.homerun);
@@ -225,7 +211,7 @@ public sealed class CGameResult : Component
         set(critical, r.hit_critical_count.ToString(CultureInfo.InvariantCulture));
         set(critical_total, r.pitch_critical_count.ToString(CultureInfo.InvariantCulture));
 
-        var (h, p) = coin_parts(mode, r.homerun, r.hit_perfect_count, RefLevel.get_level(user.exp));
+        var (h, p) = CPlayRewards.coin_parts(mode, r.homerun, r.hit_perfect_count, RefLevel.get_level(user.exp));
         set(coin_homerun, h.ToString(CultureInfo.InvariantCulture));
         set(coin_perfect, "+" + p.ToString(CultureInfo.InvariantCulture));
         set(coin_bonus, "+" + pm.bonus_object_manager.prize_coin.ToString("N0", culture));

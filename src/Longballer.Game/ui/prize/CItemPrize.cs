@@ -137,8 +137,8 @@ public sealed class CItemPrize : Component
     public void on_prize()
     {
         var owner = user;
-        var cost = owner.current_gacha_cost;
-        if (!owner.is_enough_coin(cost))
+        long before = owner.gold;
+        if (!CPurchase.buy(BUY_TYPE.COIN, owner.current_gacha_cost, owner.increase_gacha_cost))
         {
             CSoundUtility.play_if_ready("FX_UI_BYTTON_FAIL");
             refresh();
@@ -146,12 +146,6 @@ public sealed class CItemPrize : Component
         }
 
         CSoundUtility.play_if_ready("FX_UI_BUTTON_BUY");
-        long before = owner.gold;
-        owner.batch(() =>
-        {
-            owner.update_gold(-(long)cost);
-            owner.increase_gacha_cost();
-        });
         coin_counter.start(label_coin, before, owner.gold, coin_count_seconds);
         button_prize?.SetActive(false);
         gacha.set_visible(true);
