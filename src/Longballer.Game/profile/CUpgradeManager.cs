@@ -1,10 +1,17 @@
+using Longballer.Engine;
 namespace Longballer.Game;
 
 /// <summary>Rune-paid item upgrades; announces each finished upgrade to the one listener set by the caller.</summary>
 public sealed class CUpgradeManager : CSingletonMonobehaviour<CUpgradeManager>
 {
+    private static readonly EngineLocal<Action?> on_upgrade_finished_slot = new();
+
     /// <summary>Set by whoever starts an upgrade, just before it.</summary>
-    public static Action? OnUpgradeFinished { get; set; }
+    public static Action? OnUpgradeFinished
+    {
+        get => on_upgrade_finished_slot.Value;
+        set => on_upgrade_finished_slot.Value = value;
+    }
 
     /// <summary>Rune price of the item's next level.</summary>
     public static int get_upgrade_cost(RefItem item) =>

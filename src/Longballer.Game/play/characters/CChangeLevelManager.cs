@@ -8,7 +8,13 @@ namespace Longballer.Game;
 /// </summary>
 public sealed class CChangeLevelManager : CSingletonMonobehaviour<CChangeLevelManager>
 {
-    public static Action? OnChangeLevelFinished { get; set; }
+    private static readonly EngineLocal<Action?> on_change_level_finished_slot = new();
+
+    public static Action? OnChangeLevelFinished
+    {
+        get => on_change_level_finished_slot.Value;
+        set => on_change_level_finished_slot.Value = value;
+    }
 
     public List<int> highest_idx_list { get; } = new();
 

@@ -52,13 +52,37 @@ public sealed class CGameResult : Component
     private readonly CLabelCounter coin_counter = new();
     private readonly CLabelCounter trophy_counter = new();
 
+    private static readonly EngineLocal<Func<bool>?> mission_cleared_slot = new();
+
     /// <summary>Whether the current daily mission is cleared; the daily missions set it.</summary>
-    public static Func<bool>? mission_cleared { get; set; }
+    public static Func<bool>? mission_cleared
+    {
+        get => mission_cleared_slot.Value;
+        set => mission_cleared_slot.Value = value;
+    }
+
+    private static readonly EngineLocal<int> pvp_room_rank_slot = new();
 
     /// <summary>Rank in the room, win points and trophies of a match; the room sets them.</summary>
-    public static int pvp_room_rank { get; set; }
-    public static int pvp_cached_win_point { get; set; }
-    public static int pvp_cached_trophy { get; set; }
+    public static int pvp_room_rank
+    {
+        get => pvp_room_rank_slot.Value;
+        set => pvp_room_rank_slot.Value = value;
+    }
+    private static readonly EngineLocal<int> pvp_cached_win_point_slot = new();
+
+    public static int pvp_cached_win_point
+    {
+        get => pvp_cached_win_point_slot.Value;
+        set => pvp_cached_win_point_slot.Value = value;
+    }
+    private static readonly EngineLocal<int> pvp_cached_trophy_slot = new();
+
+    public static int pvp_cached_trophy
+    {
+        get => pvp_cached_trophy_slot.Value;
+        set => pvp_cached_trophy_slot.Value = value;
+    }
 
     protected override void Awake()
     {

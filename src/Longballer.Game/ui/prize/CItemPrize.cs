@@ -28,10 +28,22 @@ public sealed class CItemPrize : Component
     public GameObject? name_lv { get; private set; }
 
     private readonly CLabelCounter coin_counter = new();
-    private static bool staged;
-    private static bool fog_before = true;
+    private static readonly EngineLocal<bool> staged_slot = new();
+    private static readonly EngineLocal<bool> fog_before_slot = new(static () => true);
 
-    static CItemPrize() => SingletonSlots.Register(static () => (staged, fog_before) = (false, true));
+    /// <summary>The prize stage is up (fog off, 3D root turned).</summary>
+    private static bool staged
+    {
+        get => staged_slot.Value;
+        set => staged_slot.Value = value;
+    }
+
+    /// <summary>The fog setting to restore when the stage goes.</summary>
+    private static bool fog_before
+    {
+        get => fog_before_slot.Value;
+        set => fog_before_slot.Value = value;
+    }
 
     private static CUser user => CUserManager.Instance.owner;
 
