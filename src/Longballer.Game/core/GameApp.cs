@@ -179,7 +179,7 @@ public sealed class GameApp : IDisposable
         var pm = CPlayManager.Instance;
         pm.on_game_select_type(GAME_TYPE.SINGLE_PLAY);
         pm.on_game_select_mode(GAME_MODE.CLASSIC);
-        CPlayManager.camera_action(CAMERA_ACTION.GAME_001);
+        CPlayCamera.camera_action(CAMERA_ACTION.GAME_001);
         CDirectPlay.use_game_camera();
     }
 
