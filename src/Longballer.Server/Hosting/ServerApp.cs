@@ -6,9 +6,9 @@ using Longballer.Server.Ranking;
 using Longballer.Server.Statistics;
 using Longballer.Server.Storage;
 using Microsoft.AspNetCore.Authentication.JwtBearer;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection.Extensions;
-using Microsoft.Extensions.Options;
 
 namespace Longballer.Server.Hosting;
 
@@ -88,11 +88,30 @@ public static class ServerApp
         });
         services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(10));
 
+        // Behind a reverse proxy the client address (rate limits) comes from X-Forwarded-For, but only from the
+        // proxies named in "Network:TrustedProxies" (comma-separated addresses).
+        var proxies = configuration["Network:TrustedProxies"];
+        services.Configure<ForwardedHeadersOptions>(o =>
+        {
+            o.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto;
+            o.KnownProxies.Clear();
+            o.KnownIPNetworks.Clear();
+            foreach (var text in (proxies ?? string.Empty).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                o.KnownProxies.Add(System.Net.IPAddress.Parse(text));
+            }
+        });
+
         // Room service: builder.UseOrleans(silo => silo.UseLocalhostClustering()...) and services.AddSignalR() go here.
     }
 
     public static void UsePipeline(WebApplication app)
     {
+        if (!string.IsNullOrWhiteSpace(app.Configuration["Network:TrustedProxies"]))
+        {
+            app.UseForwardedHeaders();
+        }
+
         app.UseMiddleware<RequestLog>();
         app.UseMiddleware<ErrorReplies>();
         app.UseRouting();
