@@ -55,8 +55,9 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     /// <summary>The final game over has run its last step (result shown or its popups).</summary>
     public bool game_finished { get; private set; }
 
-    /// <summary>Rewards of the last final game over.</summary>
+    /// <summary>Rewards of the last final game over, and whether it ended inside a coin event.</summary>
     public int last_gold { get; private set; }
+    public bool last_coin_event { get; private set; }
     public int last_exp { get; private set; }
     public int last_item_exp { get; private set; }
 
@@ -529,7 +530,8 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     {
         var r = play_record;
         var owner = user;
-        last_gold = calculate_gold();
+        last_coin_event = CLocalEventTimeManager.Instance.is_event_time();
+        last_gold = calculate_gold(last_coin_event);
         last_exp = calculate_exp();
         last_item_exp = calculate_item_exp();
         CPlayRewards.apply_game_over(owner, r, mode, last_gold, last_exp, last_item_exp);
