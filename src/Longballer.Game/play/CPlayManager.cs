@@ -276,7 +276,7 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
         if (type == GAME_TYPE.SINGLE_PLAY)
         {
             CPlayScreens.show_main_menu();
-            update_hitter_size(0);
+            update_hitter_size(user.item_manager.get_mount_idx(ITEM_TYPE.CHAR));
             update_hitter_animation(ANIMATION_TYPE.MAIN_IDLE);
             CPlayCamera.camera_action(CAMERA_ACTION.MAIN_VIEW);
         }
