@@ -186,6 +186,23 @@ public sealed class HudTests : IDisposable
         Assert.True(hud.text_effect.title_newrecord_score!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(GAME_MODE.CLASSIC, true)]
+    [InlineData(GAME_MODE.ONE_OUT, true)]
+    [InlineData(GAME_MODE.SPEED, false)]
+    public void a_speed_strike_cuts_its_mitt_sound_short_so_quick_pitches_do_not_pile_sounds_up(GAME_MODE mode, bool mitt_rings_on)
+    {
+        start(mode);
+        var sounds = CSoundManager.Instance;
+        f.run_until(() => f.pm.play_record.strike_count == 1, 30);
+        Assert.True(sounds.is_playing("FX_STRIKE_BOO") && sounds.is_playing("FX_STRIKE_MITT"));
+
+        // Both went through one ranged play of 0.2 s each in SPEED: the second cancels the first one's stop.
+        f.Host.RunSeconds(0.3);
+        Assert.Equal(mitt_rings_on, sounds.is_playing("FX_STRIKE_MITT"));
+        Assert.True(sounds.is_playing("FX_STRIKE_BOO"));
+    }
+
     [Fact]
     public void a_tap_on_the_pause_button_opens_the_quit_popup_and_is_no_swing()
     {
