@@ -204,6 +204,28 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void a_broken_bonus_object_pops_its_coins_as_a_grouped_number_in_its_colour_following_the_object()
+    {
+        start(GAME_MODE.CLASSIC);
+        var target = new GameObject("balloon");
+        var red = new Color(1f, 0.2f, 0.1f);
+        hud.show_adpoint_effect(1500, red, target, string.Empty);
+
+        var used = CMultipleUIObjectManager.Instance.used_states[CGame.adcoin_pool];
+        var pop = Assert.Single(used);
+        Assert.True(pop.ActiveSelf);
+        var label = pop.GetComponentInChildren<UILabel>()!;
+        Assert.Equal(CHudFormat.n0(1500), label.Text);
+        Assert.Equal(red, label.Color);
+        Assert.Same(target, pop.GetComponent<CObjectHUD>()!.hud_point);
+
+        // A refresh, a continue or the end of the game takes them all back.
+        hud.refresh();
+        Assert.Empty(used);
+        Assert.False(pop.ActiveSelf);
+    }
+
+    [Fact]
     public void a_tap_on_the_pause_button_opens_the_quit_popup_and_is_no_swing()
     {
         start(GAME_MODE.CLASSIC);
