@@ -302,7 +302,7 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
-    public void several_levels_gained_at_once_are_paid_on_the_menu_and_shown_as_the_last_one()
+    public void several_levels_gained_at_once_pay_the_last_one_on_the_menu_and_show_it()
     {
         using var game = TestGame.Started();
         ui.hide(UI_STATE.TUTORIAL);
@@ -311,7 +311,7 @@ public sealed class MenuFlowTests
         user.update_exp(700, false);
         CMain.show();
         Assert.Equal(5, user.level);
-        Assert.Equal(gold + 1300, user.gold);
+        Assert.Equal(gold + 400, user.gold); // level 5's reward; the levels jumped over pay nothing
         Assert.True(active(UI_STATE.POPUP_LEVEL));
         var popup = ui.get_component<CPopupLevel>()!;
         Assert.Equal("5", popup.level!.Text);
@@ -321,7 +321,7 @@ public sealed class MenuFlowTests
 
         popup.on_back();
         Assert.False(active(UI_STATE.POPUP_LEVEL));
-        Assert.Equal(gold + 1300, user.gold);
+        Assert.Equal(gold + 400, user.gold);
     }
 
     [Theory]
