@@ -289,6 +289,25 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void one_out_lights_one_strike_lamp_per_strike_and_ends_with_all_three_lit()
+    {
+        start(GAME_MODE.ONE_OUT);
+        var lamps = top.strike_count!.marks;
+        Assert.Equal(f.pm.tuning.mode_one_out_max_strike_count, lamps.Count);
+        Assert.All(lamps, l => Assert.NotNull(l.GameObject.GetComponent<UISprite>()));
+        Assert.DoesNotContain(lamps, l => l.lit);
+        for (var strikes = 1; strikes <= 3; strikes++)
+        {
+            f.run_until(() => f.pm.play_record.strike_count == strikes, 30);
+            Assert.Equal(strikes, lamps.Count(l => l.lit));
+            Assert.True(lamps[strikes - 1].lit, $"lamp {strikes} after strike {strikes}");
+        }
+
+        f.run_until(() => f.pm.continue_offered, 10);
+        Assert.All(lamps, l => Assert.True(l.lit));
+    }
+
+    [Fact]
     public void hud_labels_follow_a_language_change()
     {
         start(GAME_MODE.CLASSIC);
