@@ -50,8 +50,8 @@ public sealed class MenuFlowTests
         using var game = TestGame.Started();
         var user = CUserManager.Instance.owner;
         Assert.True(active(UI_STATE.TUTORIAL) && active(UI_STATE.MAIN));
-        Assert.True(user.game_tutorial);
-        Assert.Contains("\\u0022game_tutorial\\u0022:true", File.ReadAllText(Path.Combine(game.DataDir, "store.json")));
+        // Seen only once the player leaves it.
+        Assert.False(user.game_tutorial);
 
         if (by_back_key)
         {
@@ -61,6 +61,9 @@ public sealed class MenuFlowTests
         {
             ui.get_component<CTutorial>()!.on_close();
         }
+
+        Assert.True(user.game_tutorial);
+        Assert.Contains("\\u0022game_tutorial\\u0022:true", File.ReadAllText(Path.Combine(game.DataDir, "store.json")));
 
         Assert.False(active(UI_STATE.TUTORIAL));
         Assert.True(active(UI_STATE.MAIN_START));
@@ -299,6 +302,33 @@ public sealed class MenuFlowTests
         Assert.False(active(UI_STATE.GAME));
         f.Host.RunSeconds(2);
         Assert.True(active(UI_STATE.GAME));
+    }
+
+    [Fact]
+    public void a_game_closed_over_the_how_to_play_window_shows_it_again_at_the_next_start()
+    {
+        var first = TestGame.Started();
+        var dir = first.DataDir;
+        try
+        {
+            Assert.True(active(UI_STATE.TUTORIAL));
+            // Something else was saved meanwhile: the store is written, the flag is not in it.
+            CUserManager.Instance.owner.update_gold(5);
+            first.App.Dispose();
+
+            using var second = TestGame.Create(dataDir: dir);
+            Assert.True(second.Host.RunUntil(() => second.App.IsStarted, 600), "start-up did not finish");
+            Assert.Equal(1005, CUserManager.Instance.owner.gold);
+            Assert.False(CUserManager.Instance.owner.game_tutorial);
+            Assert.True(active(UI_STATE.TUTORIAL));
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, true);
+            }
+        }
     }
 
     [Fact]
