@@ -59,4 +59,44 @@ public class ProgramTests
             Assert.Contains("DISPLAY is ':77'", found);
         }
     }
+
+    /// <summary>The README's commands that start the game, each joined over its continued lines.</summary>
+    private static List<string> ReadmeGameCommands()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Longballer.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        Assert.NotNull(dir);
+        var commands = new List<string>();
+        var current = "";
+        foreach (var raw in File.ReadAllLines(Path.Combine(dir.FullName, "README.md")))
+        {
+            var line = raw.Trim();
+            current += " " + line.TrimEnd('\\');
+            if (line.EndsWith('\\'))
+            {
+                continue;
+            }
+
+            if (current.Contains("Longballer.dll", StringComparison.Ordinal))
+            {
+                commands.Add(current.Trim());
+            }
+
+            current = "";
+        }
+
+        return commands;
+    }
+
+    [Fact]
+    public void EveryGameCommandOfTheReadmeRunsInAThrowAwayDataFolder()
+    {
+        var commands = ReadmeGameCommands();
+        Assert.NotEmpty(commands);
+        Assert.All(commands, c => Assert.Contains("--data-dir \"$(mktemp -d)\"", c));
+    }
 }

@@ -163,6 +163,12 @@ public sealed class CMainStart : Component
         ui.get_component<CGameTop>()?.refresh();
         consume_select_items();
         pm.on_game_start();
+        // The window lost its focus during the count-down: the game starts frozen under the quit popup, as if the
+        // focus had gone in play.
+        if (!GameEngine.Current.Screen.HasFocus)
+        {
+            CAndroidGameExitManager.on_application_pause();
+        }
     }
 
     public void set_title_count(string count)

@@ -227,6 +227,8 @@ public sealed class CGameResult : Component
         }
 
         set(homerun, r.homerun.ToString(CultureInfo.InvariantCulture));
+        // The row's "/" only stands before a pitch budget.
+        CHudShow.set(homerun_total?.GameObject.Parent?.Find("slash"), !string.IsNullOrEmpty(homerun_total?.Text));
         set(perfect, r.hit_perfect_count.ToString(CultureInfo.InvariantCulture));
         set(great, r.hit_great_count.ToString(CultureInfo.InvariantCulture));
         set(nice, r.hit_nice_count.ToString(CultureInfo.InvariantCulture));

@@ -111,7 +111,8 @@ public static class CGameResultTemplate
         var mission = CPopupStyle.button(screen, "button_event", CPopupSprites.button_gold, "result_mission_clear", 250, 508, 232, 56, 22);
         mission.SetActive(false);
 
-        var eventView = UIBuild.node(screen, "event", -487, -322);
+        // Between the two buttons of the bottom row.
+        var eventView = UIBuild.node(screen, "event", 0, -322);
         CMenuStyle.plate(eventView, "back", 190, 60, 0, 0, 8, CUISprites.stitch_red);
         CHudStyle.key(eventView, "txt", "main_event_title", 14, CUISprites.gold_light, 0, 13, 176, outline: 2f, depth: 10);
         CHudStyle.text(eventView, "time", "00:00:00", 22, Color.White, 0, -11, 176, outline: 2f, depth: 10);
