@@ -1,6 +1,6 @@
 using Longballer.Engine;
 using Longballer.Game;
-using Longballer.Tools;
+using Longballer.Bots;
 
 namespace Longballer.Desktop.Autoplay;
 

@@ -30,7 +30,7 @@ internal sealed class DesktopOptions
     public GAME_MODE? Play { get; set; }
 
     /// <summary>Skill of the batting bot that swings by itself.</summary>
-    public Longballer.Tools.BotSkill? Autoplay { get; set; }
+    public Longballer.Bots.BotSkill? Autoplay { get; set; }
 
     public bool Help { get; set; }
 

@@ -1,6 +1,6 @@
 using Longballer.Game;
 
-namespace Longballer.Tools;
+namespace Longballer.Bots;
 
 /// <summary>How well the bot times its swings.</summary>
 public enum BotSkill
