@@ -102,7 +102,7 @@ public static class ServerApp
             }
         });
 
-        // Room service: builder.UseOrleans(silo => silo.UseLocalhostClustering()...) and services.AddSignalR() go here.
+        Rooms.RoomService.Add(builder);
     }
 
     public static void UsePipeline(WebApplication app)
@@ -124,7 +124,7 @@ public static class ServerApp
         GameApi.Map(app);
         GameServicesApi.Map(app);
         StatisticsApi.Map(app);
-        // Room service: app.MapHub<RoomHub>("/rooms") goes here.
+        Rooms.RoomService.Map(app);
     }
 
     /// <summary>Creates or upgrades the schema and loads the current season's boards; run before serving.</summary>

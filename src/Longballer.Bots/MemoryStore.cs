@@ -1,6 +1,6 @@
 using Longballer.Engine;
 
-namespace Longballer.Tools.Fuzzing;
+namespace Longballer.Bots;
 
 /// <summary>A key-value store in memory, for runs that must leave no files.</summary>
 public sealed class MemoryStore : IKeyValueStore
