@@ -171,7 +171,7 @@ public sealed class HeadlessMatchClient : IDisposable
         public void show_lobby()
         {
             owner.LobbyJoins++;
-            var again = owner.results.Count == 0 || (owner.options.PlayAgain && !owner.StopAfterMatch);
+            var again = owner.RoomJoins == 0 || (owner.options.PlayAgain && !owner.StopAfterMatch);
             if (owner.options.AutoJoin && again)
             {
                 CMatchNetworkManager.Instance.join_random_room();
