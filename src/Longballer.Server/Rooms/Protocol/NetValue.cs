@@ -40,6 +40,7 @@ public sealed record NetValue
     public static NetValue Of(string v) => new() { Kind = NetKind.Text, Text = v };
 
     /// <summary>Whether the value is what its type says: a number inside its type's range, a finite float, a short text.</summary>
+    [JsonIgnore]
     public bool IsWellFormed => Kind switch
     {
         NetKind.Byte => Number is >= 0 and <= byte.MaxValue && Text == null,
