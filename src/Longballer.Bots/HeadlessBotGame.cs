@@ -98,8 +98,9 @@ public sealed class HeadlessBotGame : IDisposable
                 }
             });
             var state = pm.current_state_type;
-            if (state == last_state || state == null)
+            if (state == last_state || state == null || (last_state == null && state != PLAY_STATE.READY))
             {
+                // Until the first pitch the state is the last game's GAMEOVER.
                 continue;
             }
 

@@ -260,7 +260,7 @@ public sealed class HeadlessMatchClient : IDisposable
             return [0L, 0, string.Empty, o.Character, o.Bat, (byte)1, o.Level, o.CharacterLevel, o.BatLevel];
         }
 
-        public (string? classic, string? speed) mode_weights() => (null, null);
+        public (string? classic, string? speed) mode_weights() => owner.options.ModeWeights;
     }
 
     // ---------------------------------------------------------------- the game and its result

@@ -43,6 +43,9 @@ public sealed record MatchClientOptions
 
     public int BatLevel { get; init; } = 1;
 
+    /// <summary>The statistics service's "world_classic" and "world_speed" texts for the mode draw of a room this client creates.</summary>
+    public (string? Classic, string? Speed) ModeWeights { get; init; }
+
     /// <summary>Seed of the client's engine (the match mode draw).</summary>
     public int Seed { get; init; } = 1;
 

@@ -1,0 +1,83 @@
+using Longballer.Bots;
+using Longballer.Game;
+using Longballer.Server.Rooms.Bots;
+
+namespace Longballer.Server.Tests.Rooms;
+
+/// <summary>A player alone in a room gets a bot after the wait; the bot plays a real game at the pace it was played.</summary>
+public sealed class BotMatchTests : IAsyncLifetime
+{
+    private RoomServer server = null!;
+    private BotGamePool games = null!;
+
+    public async Task InitializeAsync()
+    {
+        server = await RoomServer.StartAsync(new() { ["Rooms:Bots"] = "true" });
+        games = new BotGamePool(1);
+    }
+
+    public async Task DisposeAsync()
+    {
+        games.Dispose();
+        await server.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task A_player_alone_gets_a_bot_after_the_wait_and_plays_a_classic_match_to_its_result()
+    {
+        await using var table = new MatchTable(server);
+        var seed = 11;
+        var human = table.Add(await server.ClientAsync("Hana", server.NewVersion("bot"), o => o with
+        {
+            Games = mode => games.PlayAsync(new BotGameRequest(mode, BotSkill.Good, 5, CUser.starter_character, 1, CUser.starter_bat, 1, seed++)),
+            ModeWeights = ("1", "0"),
+            Api = server.Http,
+        }));
+        human.Start();
+        await table.UntilAsync(() => human.InRoom && human.Seats[0] == human.Actor, "Hana seated");
+        var entered = server.Seconds;
+
+        await table.UntilAsync(() => human.Do(() => human.Rooms.room?.player_count) == 2, "a bot in the room", dt: 0.05f);
+        Assert.InRange(server.Seconds - entered, 7.9, 8.5);
+        await table.UntilAsync(() => human.Players.Count == 2, "the bot's player object", dt: 0.05f);
+        var bot = human.Players.Single(p => p.Actor != human.Actor);
+        Assert.True(bot.IsBot);
+        Assert.Equal(2, human.MaxPlayers);
+
+        // The bot's counts as Hana sees them, with the room clock when each pitch count showed up.
+        var pitches = new List<(int Pitch, double At)>();
+        await table.UntilAsync(() =>
+        {
+            var seen = human.Players.SingleOrDefault(p => p.Actor == bot.Actor);
+            if (seen != null && (pitches.Count == 0 || pitches[^1].Pitch != seen.Pitch))
+            {
+                pitches.Add((seen.Pitch, server.Seconds));
+            }
+
+            return human.Results.Count == 1 && human.Results[0].WinPoint != null;
+        }, "the match's result and reward", realSeconds: 120, dt: 0.1f);
+
+        Assert.Equal(GAME_MODE.CLASSIC, human.Mode);
+        var result = human.Results[0];
+        Assert.Equal(2, result.Players.Count);
+        Assert.Contains(result.Players, p => p.IsBot && p.State == NETWORK_PLAYER_STATE.GAMEOVER);
+        Assert.True(result.WinPoint > 0, $"win points {result.WinPoint}");
+        Assert.Null(human.ApiError);
+
+        // A whole classic game, one pitch at a time: no two pitches within 3 seconds, twenty over more than a minute.
+        Assert.Equal(20, pitches[^1].Pitch);
+        var gaps = pitches.Zip(pitches.Skip(1), (a, b) => b.At - a.At).Where((_, i) => pitches[i].Pitch > 0).ToList();
+        Assert.True(gaps.Min() >= 3.0, $"shortest gap {gaps.Min():0.00} s");
+        Assert.True(pitches[^1].At - pitches[1].At > 60, $"the game took {pitches[^1].At - pitches[1].At:0} s");
+        Assert.Contains(server.Logs.Lines, l => l.Contains("bot", StringComparison.Ordinal) && l.Contains("joins account", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0, BotSkill.Average)]
+    [InlineData(1, BotSkill.Perfect)]
+    [InlineData(50, BotSkill.Perfect)]
+    [InlineData(51, BotSkill.Good)]
+    [InlineData(1000, BotSkill.Good)]
+    [InlineData(1001, BotSkill.Average)]
+    public void A_bots_skill_follows_the_players_rank(long rank, BotSkill skill) => Assert.Equal(skill, BotGames.SkillFor(rank));
+}
