@@ -63,7 +63,7 @@ public sealed class RankingService(ServerStore store, TimeProvider clock)
         var step = await store.Database.WriteAsync(async (c, t) =>
         {
             // One round trip: close the started game (when one is asked for) and read the account and its result.
-            var sql = (game switch
+            var sql = store.Database.ResultCommitPrefix + (game switch
             {
                 null => "SELECT 1;",
                 { Multi: true } => "UPDATE accounts SET multi_open_at = NULL WHERE id = @accountId AND multi_open_at >= @since RETURNING 1;",

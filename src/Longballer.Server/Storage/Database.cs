@@ -19,12 +19,16 @@ public sealed class Database : IAsyncDisposable
     private readonly string? sqlite;
     private readonly SemaphoreSlim writeGate = new(1, 1);
 
-    private Database(NpgsqlDataSource? postgres, string? sqlite, string description)
+    private Database(NpgsqlDataSource? postgres, string? sqlite, string description, bool synchronousResults = true)
     {
         this.postgres = postgres;
         this.sqlite = sqlite;
         Description = description;
+        ResultCommitPrefix = postgres != null && !synchronousResults ? "SET LOCAL synchronous_commit TO OFF;" : string.Empty;
     }
+
+    /// <summary>Put before the statements of a result's transaction (see <see cref="StorageSettings.SynchronousResultCommits"/>).</summary>
+    public string ResultCommitPrefix { get; }
 
     public bool IsPostgres => postgres != null;
 
@@ -41,8 +45,16 @@ public sealed class Database : IAsyncDisposable
             }
 
             var builder = new NpgsqlConnectionStringBuilder(settings.ConnectionString);
+            // The server keeps no session state on its connections: skip the reset on return to the pool, and let
+            // Npgsql prepare the statements it sees often.
+            builder.NoResetOnClose = true;
+            if (builder.MaxAutoPrepare == 0)
+            {
+                builder.MaxAutoPrepare = 64;
+            }
+
             var description = $"postgres {builder.Host}:{builder.Port}/{builder.Database}";
-            return new Database(NpgsqlDataSource.Create(builder.ConnectionString), null, description);
+            return new Database(NpgsqlDataSource.Create(builder.ConnectionString), null, description, settings.SynchronousResultCommits);
         }
 
         string connection;
