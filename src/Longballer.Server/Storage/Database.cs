@@ -16,12 +16,14 @@ public sealed class Database : IAsyncDisposable
     public const string SqliteFileName = "longballer-server.db";
 
     private readonly NpgsqlDataSource? postgres;
+    private readonly NpgsqlDataSource? postgresResults;
     private readonly string? sqlite;
     private readonly SemaphoreSlim writeGate = new(1, 1);
 
-    private Database(NpgsqlDataSource? postgres, string? sqlite, string description, bool synchronousResults = true)
+    private Database(NpgsqlDataSource? postgres, string? sqlite, string description, NpgsqlDataSource? postgresResults = null, bool synchronousResults = true)
     {
         this.postgres = postgres;
+        this.postgresResults = postgresResults ?? postgres;
         this.sqlite = sqlite;
         Description = description;
         ResultCommitPrefix = postgres != null && !synchronousResults ? "SET LOCAL synchronous_commit TO OFF;" : string.Empty;
@@ -54,7 +56,14 @@ public sealed class Database : IAsyncDisposable
             }
 
             var description = $"postgres {builder.Host}:{builder.Port}/{builder.Database}";
-            return new Database(NpgsqlDataSource.Create(builder.ConnectionString), null, description, settings.SynchronousResultCommits);
+            var results = new NpgsqlConnectionStringBuilder(builder.ConnectionString);
+            if (!settings.SynchronousResultCommits)
+            {
+                results.Options = ((results.Options ?? string.Empty) + " -c synchronous_commit=off").Trim();
+            }
+
+            return new Database(NpgsqlDataSource.Create(builder.ConnectionString), null, description,
+                NpgsqlDataSource.Create(results.ConnectionString), settings.SynchronousResultCommits);
         }
 
         string connection;
@@ -95,6 +104,15 @@ public sealed class Database : IAsyncDisposable
         await connection.ExecuteAsync("PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON;").ConfigureAwait(false);
         return connection;
     }
+
+    /// <summary>
+    /// A PostgreSQL connection for single-statement result writes (autocommit); its commits follow
+    /// <see cref="StorageSettings.SynchronousResultCommits"/>.
+    /// </summary>
+    public async Task<DbConnection> OpenResultsAsync(CancellationToken cancel = default) =>
+        postgresResults != null
+            ? await postgresResults.OpenConnectionAsync(cancel).ConfigureAwait(false)
+            : throw new InvalidOperationException("only PostgreSQL has a result connection");
 
     public async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancel = default)
     {
@@ -139,6 +157,11 @@ public sealed class Database : IAsyncDisposable
     {
         if (postgres != null)
         {
+            if (postgresResults != postgres)
+            {
+                await postgresResults!.DisposeAsync().ConfigureAwait(false);
+            }
+
             await postgres.DisposeAsync().ConfigureAwait(false);
         }
         else if (sqlite != null)
