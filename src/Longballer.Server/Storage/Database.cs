@@ -56,7 +56,12 @@ public sealed class Database : IAsyncDisposable
             }
 
             var description = $"postgres {builder.Host}:{builder.Port}/{builder.Database}";
-            var results = new NpgsqlConnectionStringBuilder(builder.ConnectionString);
+            // Two pools share the connection budget ("Maximum Pool Size", 64 when not given, inside PostgreSQL's
+            // default of 100 connections): three quarters for requests, a quarter for result writes.
+            var budget = settings.ConnectionString.Contains("pool size", StringComparison.OrdinalIgnoreCase) ? builder.MaxPoolSize : 64;
+            var resultPool = Math.Max(1, budget / 4);
+            builder.MaxPoolSize = Math.Max(1, budget - resultPool);
+            var results = new NpgsqlConnectionStringBuilder(builder.ConnectionString) { MaxPoolSize = resultPool };
             if (!settings.SynchronousResultCommits)
             {
                 results.Options = ((results.Options ?? string.Empty) + " -c synchronous_commit=off").Trim();
