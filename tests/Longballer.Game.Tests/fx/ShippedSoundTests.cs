@@ -51,6 +51,30 @@ public sealed class ShippedSoundTests
     }
 
     [Fact]
+    public void The_stadium_murmur_plays_from_the_menu_through_a_game_lower_and_back_up_on_the_menu()
+    {
+        using var game = TestGame.Started();
+        var sounds = CSoundManager.Instance;
+        CMain.show();
+        game.Host.RunSeconds(0.5);
+        Assert.True(sounds.is_playing(CSoundMix.ambience));
+        Assert.Equal(0f, sounds.AmbienceLevelDb);
+
+        CPlayManager.Instance.on_game_select_type(GAME_TYPE.SINGLE_PLAY);
+        CPlayManager.Instance.on_game_select_mode(GAME_MODE.CLASSIC);
+        CMainStart.show();
+        game.Host.RunSeconds(CPlayManager.Instance.ready_count + 1.5);
+        Assert.Equal(GAME_STATE.PLAYING, CGameManager.Instance.game_state);
+        Assert.True(sounds.is_playing(CSoundMix.ambience), "the ambience stopped under the game");
+        Assert.Equal(CSoundMix.ambience_in_play_db, sounds.AmbienceLevelDb);
+
+        CMain.show();
+        game.Host.RunSeconds(1.5);
+        Assert.True(sounds.is_playing(CSoundMix.ambience));
+        Assert.Equal(0f, sounds.AmbienceLevelDb);
+    }
+
+    [Fact]
     public void Rendering_a_sound_twice_gives_the_same_bytes()
     {
         foreach (var name in new[] { "FX_BALL_HIT_03", "FX_CHEER_NORMAL", "FX_UI_BUTTON_BUY" })

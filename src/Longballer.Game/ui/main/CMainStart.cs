@@ -131,6 +131,8 @@ public sealed class CMainStart : Component
         StopAllRoutines();
         StartRoutine(routine_count_down());
         CSoundUtility.pause_bgm();
+        // The stadium never falls silent: its murmur goes on, lower, under the game.
+        CSoundUtility.keep_ambience(in_play: true);
         CSoundUtility.play("FX_GAME_START");
     }
 
