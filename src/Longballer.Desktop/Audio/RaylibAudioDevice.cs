@@ -30,6 +30,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             throw new InvalidOperationException("raylib's audio device is not ready; call InitAudioDevice first.");
         }
+
+        MasterOutput.Attach(new MasterLimiter());
     }
 
     /// <summary>A device when raylib's audio is ready; otherwise none and the reason (the game then runs silent).</summary>
@@ -328,8 +330,19 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         files.Clear();
     }
 
-    /// <summary>Releases everything; call before <c>CloseAudioDevice</c>.</summary>
-    public void Dispose() => Reset();
+    /// <summary>Releases everything and takes the limiter off the output; call before <c>CloseAudioDevice</c>.</summary>
+    public void Dispose()
+    {
+        Reset();
+        if (MasterOutput.Limiter is { } limiter)
+        {
+            var (peakIn, _, limited, frames) = limiter.TakeFigures();
+            Log.Info(FormattableString.Invariant(
+                $"audio: mix peak {20 * Math.Log10(Math.Max(peakIn, 1e-9f)):0.0} dBFS, limited {limited} of {frames} frames"));
+        }
+
+        MasterOutput.Detach();
+    }
 
     private double Now => clock.Elapsed.TotalSeconds;
 
