@@ -24,6 +24,8 @@ public static class Program
                 return MakeSoundsCommand.Run(rest);
             case "check-sounds":
                 return CheckSoundsCommand.Run(rest);
+            case "analyze-audio":
+                return AnalyzeAudioCommand.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown command '{args[0]}'");
                 Usage(Console.Error);
@@ -41,5 +43,6 @@ public static class Program
         w.WriteLine("           [--level L] [--continue] [--seed S] [--data-dir DIR]   play whole games with a batting bot");
         w.WriteLine("  make-sounds [--out DIR] [--only NAME,...]                       render the synthesised sounds into the resources");
         w.WriteLine("  check-sounds [--resources DIR]                                  measure every shipped sound; exit 1 on a fault");
+        w.WriteLine("  analyze-audio REC.wav --cues LOG --start SECONDS                check a recording of a game against its --audio-log");
     }
 }

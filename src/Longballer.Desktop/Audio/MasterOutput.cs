@@ -39,6 +39,19 @@ public static unsafe class MasterOutput
         IsAttached = false;
     }
 
+    /// <summary>Logs the mix's peak and how much of it the limiter had to turn down since the last call.</summary>
+    public static void LogFigures()
+    {
+        if (Limiter is { } limiter)
+        {
+            var (peakIn, peakOut, limited, frames) = limiter.TakeFigures();
+            Longballer.Engine.Log.Info(FormattableString.Invariant(
+                $"audio: mix peak {Db(peakIn):0.0} dBFS, out {Db(peakOut):0.0} dBFS, limited {limited} of {frames} frames"));
+        }
+    }
+
+    private static double Db(float v) => 20 * Math.Log10(Math.Max(v, 1e-9f));
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Process(void* buffer, uint frames)
     {

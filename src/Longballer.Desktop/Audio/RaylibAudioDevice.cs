@@ -334,13 +334,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Dispose()
     {
         Reset();
-        if (MasterOutput.Limiter is { } limiter)
-        {
-            var (peakIn, _, limited, frames) = limiter.TakeFigures();
-            Log.Info(FormattableString.Invariant(
-                $"audio: mix peak {20 * Math.Log10(Math.Max(peakIn, 1e-9f)):0.0} dBFS, limited {limited} of {frames} frames"));
-        }
-
         MasterOutput.Detach();
     }
 

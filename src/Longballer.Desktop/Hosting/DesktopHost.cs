@@ -55,9 +55,10 @@ internal sealed class DesktopHost : IScriptHost
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        Raylib.SetTargetFPS(_options.Automated || _options.BenchFrames != null ? 0 : 60);
+        Raylib.SetTargetFPS((_options.Automated || _options.BenchFrames != null) && !_options.RealTime ? 0 : 60);
         var check = _options.FontTestPath != null || _options.RenderTestPath != null || _options.EffectTestPath != null;
         var audio = !check && StartAudio();
+        using var cues = _options.AudioLogPath is { } cuePath ? AudioCueLog.Open(cuePath) : null;
         var fonts = new FontLibrary(FontFileIndex.DefaultRoots(_options.ResourcesDir ?? DefaultResources()));
         var text = new TextLayoutEngine();
         TextMeasure.Current = new RaylibTextMeasurer(fonts, text);
@@ -80,6 +81,11 @@ internal sealed class DesktopHost : IScriptHost
         }
         finally
         {
+            if (audio)
+            {
+                MasterOutput.LogFigures();
+            }
+
             _app?.Dispose();
             renderer.Dispose();
             fonts.Dispose();
@@ -136,8 +142,10 @@ internal sealed class DesktopHost : IScriptHost
 
             // Measured runs step the game by 1/60 s too, so that every run draws the same frames (a run that stepped by
             // its own frame times would show other moments of the game and could not be compared with another).
-            var dt = _options.Automated || bench != null ? FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
-            if (runner != null && _options.Automated && !screenPending)
+            var dt = (_options.Automated || bench != null) && !_options.RealTime
+                ? FixedStep
+                : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+            if (runner != null && _options.Automated && !_options.RealTime && !screenPending)
             {
                 RunUndrawnFrames(app, runner, dt);
             }

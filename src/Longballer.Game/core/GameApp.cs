@@ -186,7 +186,13 @@ public sealed class GameApp : IDisposable
             Log.Error($"store flush at exit failed: {e.Message}");
         }
 
-        _fileLog?.Dispose();
+        // Lines logged after the game (the host closing its audio and window) still reach the console.
+        if (_fileLog != null)
+        {
+            Log.RemoveSink(_fileLog);
+            _fileLog.Dispose();
+        }
+
         if (Current == this)
         {
             Current = null;

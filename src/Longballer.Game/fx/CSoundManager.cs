@@ -96,6 +96,7 @@ public sealed class CSoundManager : CSingletonMonobehaviour<CSoundManager>
         if (find_or_load(id) is { } sound)
         {
             sound.source.Play();
+            CAudioCues.sound(id!);
             if (Array.IndexOf(CSoundMix.ambience_swell_sounds, id) >= 0)
             {
                 swell_time = 0f;
