@@ -33,14 +33,9 @@ public sealed class EndToEndTests : WindowSessionTest
     {
     }
 
-    [Fact]
+    [WindowFact]
     public void FirstSessionFromTutorialToResultIsShownOnTheMenuAndKeptForTheNextStart()
     {
-        if (!GameProcess.CanOpenWindow(Output))
-        {
-            return;
-        }
-
         var data = Path.Combine(Dir, "data");
         var first = Run(data, "first.txt", $$"""
             # a new player: the how-to-play window over the menu
@@ -106,14 +101,9 @@ public sealed class EndToEndTests : WindowSessionTest
         wait-screen MAIN 2s
         """;
 
-    [Fact]
+    [WindowFact]
     public void QuitConfirmedOnTheMenuClosesTheWindowAndExitsWithZero()
     {
-        if (!GameProcess.CanOpenWindow(Output))
-        {
-            return;
-        }
-
         var values = Run(Path.Combine(Dir, "data"), "quit.txt", $$"""
             {{ToTheMenu}}
             back
@@ -127,14 +117,9 @@ public sealed class EndToEndTests : WindowSessionTest
         Assert.False(values.ContainsKey("still"), "the game went on after the quit");
     }
 
-    [Fact]
+    [WindowFact]
     public void LosingTheFocusFreezesARunningGameUnderTheQuitPopupButNotTheMenu()
     {
-        if (!GameProcess.CanOpenWindow(Output))
-        {
-            return;
-        }
-
         Run(Path.Combine(Dir, "data"), "focus.txt", $$"""
             {{ToTheMenu}}
             focus lost

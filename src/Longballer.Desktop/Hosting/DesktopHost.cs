@@ -57,11 +57,12 @@ internal sealed class DesktopHost : IScriptHost
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS((_options.Automated || _options.BenchFrames != null) && !_options.RealTime ? 0 : 60);
         var check = _options.FontTestPath != null || _options.RenderTestPath != null || _options.EffectTestPath != null;
-        var audio = !check && StartAudio();
+        var audio = check ? null : StartAudio();
         using var cues = _options.AudioLogPath is { } cuePath ? AudioCueLog.Open(cuePath) : null;
         var fonts = new FontLibrary(FontFileIndex.DefaultRoots(_options.ResourcesDir ?? DefaultResources()));
         var text = new TextLayoutEngine();
-        TextMeasure.Current = new RaylibTextMeasurer(fonts, text);
+        var measurer = new RaylibTextMeasurer(fonts, text);
+        TextMeasure.Current = measurer;
         var renderer = new SceneRenderer(fonts, text);
         try
         {
@@ -77,23 +78,29 @@ internal sealed class DesktopHost : IScriptHost
 
             return _options.RenderTestPath != null
                 ? RenderCheck.Run(_options.RenderTestPath, renderer, Capture)
-                : Loop(renderer, fonts);
+                : Loop(renderer, fonts, measurer, audio);
         }
         finally
         {
-            if (audio)
+            if (audio != null)
             {
                 MasterOutput.LogFigures();
             }
 
-            _app?.Dispose();
+            // The game releases the sound device it was given; a check run never handed it over.
+            if (_app != null)
+            {
+                _app.Dispose();
+            }
+            else
+            {
+                audio?.Dispose();
+            }
+
             renderer.Dispose();
             fonts.Dispose();
-            TextMeasure.Current = EstimatingTextMeasurer.Instance;
-            if (audio)
+            if (audio != null)
             {
-                (AudioDevice.Current as IDisposable)?.Dispose();
-                AudioDevice.Current = new VirtualAudioDevice();
                 Raylib.CloseAudioDevice();
             }
 
@@ -103,7 +110,7 @@ internal sealed class DesktopHost : IScriptHost
 
     private static string DefaultResources() => Path.Combine(AppContext.BaseDirectory, "resources");
 
-    private int Loop(SceneRenderer renderer, FontLibrary fonts)
+    private int Loop(SceneRenderer renderer, FontLibrary fonts, ITextMeasurer measurer, RaylibAudioDevice? audio)
     {
         var app = GameApp.Create(new GameAppOptions
         {
@@ -113,6 +120,12 @@ internal sealed class DesktopHost : IScriptHost
         });
         _app = app;
         var engine = app.Engine;
+        TextMeasure.Current = measurer;
+        if (audio != null)
+        {
+            engine.Audio.Device = audio;
+        }
+
         engine.Render = renderer.Render;
         var runner = _script != null ? new ScriptRunner(_script) : null;
         var screenPending = _options.Screen != null;
@@ -279,7 +292,7 @@ internal sealed class DesktopHost : IScriptHost
         }
     }
 
-    private static bool StartAudio()
+    private static RaylibAudioDevice? StartAudio()
     {
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
@@ -287,17 +300,16 @@ internal sealed class DesktopHost : IScriptHost
             var device = RaylibAudioDevice.TryCreate(out var why);
             if (device != null)
             {
-                AudioDevice.Current = device;
-                return true;
+                return device;
             }
 
             Log.Warning($"audio: {why}; running silent");
             Raylib.CloseAudioDevice();
-            return false;
+            return null;
         }
 
         Log.Warning("audio: no output device; running silent");
-        return false;
+        return null;
     }
 
     /// <summary>Writes the frame drawn so far as an RGB PNG; false (and exit code 1) when it cannot.</summary>

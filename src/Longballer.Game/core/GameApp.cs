@@ -9,13 +9,17 @@ namespace Longballer.Game;
 public sealed class GameApp : IDisposable
 {
     private readonly FileLogSink? _fileLog;
+    private readonly ILogSink[] _previousSinks;
+    private bool _disposed;
 
-    private GameApp(GameAppOptions options, GameEngine engine, IKeyValueStore store, FileLogSink? fileLog)
+    private GameApp(GameAppOptions options, GameEngine engine, IKeyValueStore store, FileLogSink? fileLog,
+        ILogSink[] previousSinks)
     {
         Options = options;
         Engine = engine;
         Store = store;
         _fileLog = fileLog;
+        _previousSinks = previousSinks;
     }
 
     public GameAppOptions Options { get; }
@@ -25,13 +29,23 @@ public sealed class GameApp : IDisposable
     /// <summary>The local key-value store in the data folder.</summary>
     public IKeyValueStore Store { get; }
 
-    /// <summary>The running app, if one was created.</summary>
-    public static GameApp? Current { get; private set; }
+    private static readonly EngineLocal<GameApp?> current_slot = new();
 
-    /// <summary>Creates the engine and the scene. Start-up begins with the first frame.</summary>
+    /// <summary>The running app, if one was created.</summary>
+    public static GameApp? Current
+    {
+        get => current_slot.Value;
+        private set => current_slot.Value = value;
+    }
+
+    /// <summary>
+    /// Creates the engine and the scene, current in the calling flow. Start-up begins with the first frame. The app
+    /// owns all it starts (scene, worker threads, sound output, log file) and releases it in <see cref="Dispose"/>.
+    /// </summary>
     public static GameApp Create(GameAppOptions options)
     {
         Directory.CreateDirectory(options.DataDir);
+        var previousSinks = Log.Sinks.ToArray();
         FileLogSink? fileLog = null;
         var console = new ConsoleLogSink { MinimumLevel = options.VerboseConsole ? LogLevel.Information : LogLevel.Warning };
         if (options.FileLog)
@@ -51,7 +65,7 @@ public sealed class GameApp : IDisposable
             Seed = options.Seed,
         });
         var store = new FileKeyValueStore(Path.Combine(options.DataDir, "store.json"));
-        var app = new GameApp(options, engine, store, fileLog);
+        var app = new GameApp(options, engine, store, fileLog, previousSinks);
         Current = app;
         GameScene.Build(app);
         Log.Info($"longballer starting; data in {options.DataDir}");
@@ -156,7 +170,7 @@ public sealed class GameApp : IDisposable
         var pm = CPlayManager.Instance;
         pm.on_game_select_type(GAME_TYPE.SINGLE_PLAY);
         pm.on_game_select_mode(GAME_MODE.CLASSIC);
-        CPlayManager.camera_action(CAMERA_ACTION.GAME_001);
+        CPlayCamera.camera_action(CAMERA_ACTION.GAME_001);
         CDirectPlay.use_game_camera();
     }
 
@@ -175,27 +189,34 @@ public sealed class GameApp : IDisposable
         }
     }
 
+    /// <summary>
+    /// Saves what is pending, tears the game down (scene, routines, worker threads, sound output, every class-wide
+    /// slot of this game) and closes its log file.
+    /// </summary>
     public void Dispose()
     {
-        try
+        if (_disposed)
         {
-            Store.Flush();
-        }
-        catch (IOException e)
-        {
-            Log.Error($"store flush at exit failed: {e.Message}");
+            return;
         }
 
-        // Lines logged after the game (the host closing its audio and window) still reach the console.
-        if (_fileLog != null)
+        _disposed = true;
+        using (Engine.Enter())
         {
-            Log.RemoveSink(_fileLog);
-            _fileLog.Dispose();
-        }
+            try
+            {
+                Store.Flush();
+            }
+            catch (IOException e)
+            {
+                Log.Error($"store flush at exit failed: {e.Message}");
+            }
 
-        if (Current == this)
-        {
             Current = null;
         }
+
+        Engine.Dispose();
+        Log.SetSinks(_previousSinks);
+        _fileLog?.Dispose();
     }
 }

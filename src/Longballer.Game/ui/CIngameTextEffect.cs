@@ -278,8 +278,8 @@ public sealed class CIngameTextEffect : Component
     /// <summary>Seconds the distance counts up in the current mode.</summary>
     public static float distance_duration() => pm.mode switch
     {
-        GAME_MODE.CLASSIC or GAME_MODE.ONE_OUT => pm.duration_distance_up,
-        GAME_MODE.SPEED => pm.mode_100_duration_distance_up,
+        GAME_MODE.CLASSIC or GAME_MODE.ONE_OUT => pm.tuning.duration_distance_up,
+        GAME_MODE.SPEED => pm.tuning.mode_100_duration_distance_up,
         _ => 1f,
     };
 
@@ -474,7 +474,7 @@ public sealed class CIngameTextEffect : Component
     public void show_critical()
     {
         critical_visible = true;
-        critical_text = CPlayManager.announcement("game_critical", pm.get_critical_plus_value());
+        critical_text = CPlayScreens.announcement("game_critical", pm.get_critical_plus_value());
         if (critical != null)
         {
             critical.Text = critical_text;
@@ -487,7 +487,7 @@ public sealed class CIngameTextEffect : Component
     public void show_magic_ball()
     {
         magic_ball_visible = true;
-        magic_ball_text = CPlayManager.announcement("game_magic", pm.get_magu_plus_value());
+        magic_ball_text = CPlayScreens.announcement("game_magic", pm.get_magu_plus_value());
         if (magic_ball != null)
         {
             magic_ball.Text = magic_ball_text;
@@ -533,7 +533,7 @@ public sealed class CIngameTextEffect : Component
     {
         sound_count++;
         last_sound = sound;
-        CPlayManager.play_sound(sound);
+        CPlayEffects.play_sound(sound);
     }
 
     private static Color[] build_font_colors()

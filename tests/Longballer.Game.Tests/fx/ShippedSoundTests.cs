@@ -63,7 +63,7 @@ public sealed class ShippedSoundTests
         CPlayManager.Instance.on_game_select_type(GAME_TYPE.SINGLE_PLAY);
         CPlayManager.Instance.on_game_select_mode(GAME_MODE.CLASSIC);
         CMainStart.show();
-        game.Host.RunSeconds(CPlayManager.Instance.ready_count + 1.5);
+        game.Host.RunSeconds(CPlayManager.Instance.tuning.ready_count + 1.5);
         Assert.Equal(GAME_STATE.PLAYING, CGameManager.Instance.game_state);
         Assert.True(sounds.is_playing(CSoundMix.ambience), "the ambience stopped under the game");
         Assert.Equal(CSoundMix.ambience_in_play_db, sounds.AmbienceLevelDb);

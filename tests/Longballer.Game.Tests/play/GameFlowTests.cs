@@ -42,7 +42,7 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void unhit_classic_game_offers_a_continue_and_declining_ends_it_with_the_regular_records()
     {
-        f.pm.max_pitching_count = 2;
+        f.pm.tuning.max_pitching_count = 2;
         var pool = CBallObjectPool.Instance.baseball_pool!;
         var created = pool.created;
         var gold = f.user.gold;
@@ -64,8 +64,8 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void a_continue_plays_the_bonus_pitches_then_ends_the_game()
     {
-        f.pm.max_pitching_count = 1;
-        f.pm.max_bonus_pitching_count = 2;
+        f.pm.tuning.max_pitching_count = 1;
+        f.pm.tuning.max_bonus_pitching_count = 2;
         f.start(GAME_MODE.CLASSIC);
         f.run_until(() => f.pm.continue_offered, 60);
         f.pm.continue_count++;

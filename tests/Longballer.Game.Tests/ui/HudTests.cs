@@ -244,7 +244,7 @@ public sealed class HudTests : IDisposable
         top.update_mode_100_ball_count();
         if (balls)
         {
-            Assert.Equal(CHudFormat.n0(f.pm.mode_100_ball_max_pitching_count - f.pm.play_record.pitch_count),
+            Assert.Equal(CHudFormat.n0(f.pm.tuning.mode_100_ball_max_pitching_count - f.pm.play_record.pitch_count),
                 top.ball_count.count!.Text);
         }
     }

@@ -74,7 +74,7 @@ public sealed class MainMenuTests
         Assert.All(slots, s => Assert.True(s.will_use()));
         Assert.Equal(CUISprites.gold, start.button_slots[3]!.Find("card")!.GetComponent<UISprite>()!.Color);
 
-        game.Host.RunSeconds(CPlayManager.Instance.ready_count - 0.5);
+        game.Host.RunSeconds(CPlayManager.Instance.tuning.ready_count - 0.5);
         Assert.True(active(UI_STATE.MAIN_START));
         Assert.Equal(before, slots.Select(s => user.get_level(s.idx)).ToArray());
         game.Host.RunSeconds(1);

@@ -67,8 +67,8 @@ public sealed class MenuFlowTests
         Assert.Equal(GAME_TYPE.SINGLE_PLAY, CPlayManager.Instance.type);
         Assert.Equal(GAME_MODE.CLASSIC, CPlayManager.Instance.mode);
         var start = ui.get_component<CMainStart>()!;
-        Assert.Equal(CPlayManager.Instance.ready_count, start.count_down + 1);
-        game.Host.RunSeconds(CPlayManager.Instance.ready_count + 0.5);
+        Assert.Equal(CPlayManager.Instance.tuning.ready_count, start.count_down + 1);
+        game.Host.RunSeconds(CPlayManager.Instance.tuning.ready_count + 0.5);
         Assert.True(active(UI_STATE.GAME));
         Assert.Equal(GAME_STATE.PLAYING, CGameManager.Instance.game_state);
 
@@ -255,8 +255,8 @@ public sealed class MenuFlowTests
     /// <summary>A one-pitch game of the mode played to its result screen, the continue declined.</summary>
     private static void reach_result(PlayFixture f, GAME_MODE mode)
     {
-        f.pm.max_pitching_count = 1;
-        f.pm.max_bonus_pitching_count = 1;
+        f.pm.tuning.max_pitching_count = 1;
+        f.pm.tuning.max_bonus_pitching_count = 1;
         f.start(mode);
         f.run_until(() => f.pm.continue_offered || active(UI_STATE.GAME_RESULT), 120);
         if (active(UI_STATE.POPUP_CONTINUE))
@@ -294,8 +294,8 @@ public sealed class MenuFlowTests
         Assert.False(active(UI_STATE.GAME_RESULT));
         Assert.Equal(GAME_MODE.ONE_OUT, f.pm.mode);
         var start = ui.get_component<CMainStart>()!;
-        Assert.Equal(f.pm.ready_count, start.count_down + 1);
-        f.Host.RunSeconds(f.pm.ready_count - 1.5);
+        Assert.Equal(f.pm.tuning.ready_count, start.count_down + 1);
+        f.Host.RunSeconds(f.pm.tuning.ready_count - 1.5);
         Assert.False(active(UI_STATE.GAME));
         f.Host.RunSeconds(2);
         Assert.True(active(UI_STATE.GAME));

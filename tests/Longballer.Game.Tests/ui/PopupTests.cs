@@ -14,10 +14,10 @@ public sealed class PopupTests
     /// <summary>A one-pitch game that is left unhit, up to its continue offer.</summary>
     private static void reach_offer(PlayFixture f, GAME_MODE mode = GAME_MODE.CLASSIC)
     {
-        f.pm.max_pitching_count = 1;
-        f.pm.max_bonus_pitching_count = 1;
-        f.pm.mode_100_ball_max_pitching_count = 1;
-        f.pm.mode_100_ball_max_bonus_pitching_count = 1;
+        f.pm.tuning.max_pitching_count = 1;
+        f.pm.tuning.max_bonus_pitching_count = 1;
+        f.pm.tuning.mode_100_ball_max_pitching_count = 1;
+        f.pm.tuning.mode_100_ball_max_bonus_pitching_count = 1;
         f.start(mode);
         f.run_until(() => f.pm.continue_offered, 60);
         Assert.True(active(UI_STATE.POPUP_CONTINUE));
