@@ -33,6 +33,8 @@ public static class CMainOptionTemplate
             m.GameObject.SetActive(false);
         }
 
+        // What became of the support mail, shown once the contact button was used.
+        CHudStyle.text(screen, "contact_notice", "", 17, Color.White, 0, -154, 700, outline: 2f, depth: 112).GameObject.SetActive(false);
         CMenuStyle.button(screen, "button_back", "common_back", 200, 54, 0, -200, 110, gold: true, size: 22);
     }
 
