@@ -117,6 +117,8 @@ internal sealed class DesktopHost : IScriptHost
             DataDir = _options.DataDir,
             ResourcesDir = _options.ResourcesDir ?? DefaultResources(),
             Seed = _options.Seed,
+            // Automated runs (screenshots, scripts) leave the player's timers alone.
+            DesktopTimers = !_options.Automated,
         });
         _app = app;
         var engine = app.Engine;
