@@ -17,6 +17,9 @@ public sealed record SimulationOptions
     public string? DataDir { get; init; }
     public string? ResourcesDir { get; init; }
     public float FrameSeconds { get; init; } = 1f / 60f;
+
+    /// <summary>Called once the app exists, before its first frame (a fuzz run registers its tables here).</summary>
+    public Action<Longballer.Engine.GameEngine>? Prepare { get; init; }
 }
 
 /// <summary>One finished game of the simulator.</summary>
@@ -124,6 +127,7 @@ public sealed class GameSimulator : IDisposable
             Clock = new ManualClock(new DateTime(2025, 1, 1, 12, 0, 0, DateTimeKind.Local)),
             FileLog = false,
         });
+        options.Prepare?.Invoke(app.Engine);
         host = new HeadlessHost(app.Engine, options.FrameSeconds);
         if (!host.RunUntil(() => app.IsStarted, 2000))
         {

@@ -26,6 +26,8 @@ public static class Program
                 return CheckSoundsCommand.Run(rest);
             case "analyze-audio":
                 return AnalyzeAudioCommand.Run(rest);
+            case "fuzz":
+                return Fuzzing.FuzzCommand.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown command '{args[0]}'");
                 Usage(Console.Error);
@@ -44,5 +46,7 @@ public static class Program
         w.WriteLine("  make-sounds [--out DIR] [--only NAME,...]                       render the synthesised sounds into the resources");
         w.WriteLine("  check-sounds [--resources DIR]                                  measure every shipped sound; exit 1 on a fault");
         w.WriteLine("  analyze-audio REC.wav --cues LOG --start SECONDS                check a recording of a game against its --audio-log");
+        w.WriteLine("  fuzz --target profile|tables|csv [--inputs N] [--seed S] [--resources DIR] [--play]");
+        w.WriteLine("                                                                  mutated inputs: escapes, slow inputs, nonsense accepted");
     }
 }
