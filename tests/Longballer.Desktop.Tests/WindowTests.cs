@@ -32,8 +32,11 @@ public sealed class WindowTests : IDisposable
     public void ScreenshotOfTheMainMenu()
     {
         var shot = Path.Combine(_dir, "out.png");
-        // A returning player: the first start has shown the how-to-play window over the menu.
-        var first = GameProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--screenshot", Path.Combine(_dir, "first.png"), "--frames", "240"]);
+        // A returning player: the first start has shown the how-to-play window over the menu and the player left it.
+        var leave = Path.Combine(_dir, "first.txt");
+        File.WriteAllText(leave, "wait-screen TUTORIAL 10s\nclick UI_2D/Anchor_center/tutorial/window/b_close\nwait-screen MAIN_START 2s\nquit\n");
+        var first = GameProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--script", leave]);
+        _output.WriteLine(first.Stdout + first.Stderr);
         Assert.Equal(0, first.ExitCode);
         var result = GameProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot, "--frames", "240"]);
         _output.WriteLine(result.Stdout + result.Stderr);
