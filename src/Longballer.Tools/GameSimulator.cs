@@ -20,6 +20,9 @@ public sealed record SimulationOptions
 
     /// <summary>Local time of day the first game starts at; the clock then runs with the game time. None: now.</summary>
     public DateTime? StartTime { get; init; }
+
+    /// <summary>Called once the app exists, before its first frame (a fuzz run registers its tables here).</summary>
+    public Action<Longballer.Engine.GameEngine>? Prepare { get; init; }
 }
 
 /// <summary>One finished game of the simulator.</summary>
@@ -145,6 +148,7 @@ public sealed class GameSimulator : IDisposable
             FileLog = false,
         });
         clock.Follow(app.Engine);
+        options.Prepare?.Invoke(app.Engine);
         host = new HeadlessHost(app.Engine, options.FrameSeconds);
         if (!host.RunUntil(() => app.IsStarted, 2000))
         {

@@ -22,6 +22,8 @@ public static class Program
                 return SimulateCommand.Run(rest);
             case "make-sounds":
                 return MakeSoundsCommand.Run(rest);
+            case "fuzz":
+                return Fuzzing.FuzzCommand.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown command '{args[0]}'");
                 Usage(Console.Error);
@@ -39,5 +41,7 @@ public static class Program
         w.WriteLine("           [--level L] [--continue] [--seed S] [--data-dir DIR]   play whole games with a batting bot");
         w.WriteLine("           [--start-time 2026-06-01T16:00:00]                   local time of the first game (default: now)");
         w.WriteLine("  make-sounds [--out DIR] [--only NAME,...]                       render the synthesised sounds into the resources");
+        w.WriteLine("  fuzz --target profile|tables|csv [--inputs N] [--seed S] [--resources DIR] [--play]");
+        w.WriteLine("                                                                  mutated inputs: escapes, slow inputs, nonsense accepted");
     }
 }

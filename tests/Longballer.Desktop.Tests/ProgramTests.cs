@@ -32,8 +32,32 @@ public class ProgramTests
 
         Assert.Contains("no display", DisplayCheck.Problem(_ => null));
         Assert.Contains("xvfb-run", DisplayCheck.Problem(_ => ""));
-        Assert.Null(DisplayCheck.Problem(n => n == "DISPLAY" ? ":99" : null));
+        Assert.Null(DisplayCheck.Problem(n => n == "DISPLAY" ? ":99" : null, _ => true));
         Assert.Null(DisplayCheck.Problem(n => n == "WAYLAND_DISPLAY" ? "wayland-0" : null));
+    }
+
+    [Theory]
+    [InlineData(false, "no X server answers there")]
+    [InlineData(null, null)] // no libX11 to ask: the window will tell
+    [InlineData(true, null)]
+    public void ADisplayNameIsOnlyTakenWhenItsServerAnswers(bool? answers, string? problem)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var found = DisplayCheck.Problem(n => n == "DISPLAY" ? ":77" : null, name => name == ":77" ? answers : true);
+
+        if (problem == null)
+        {
+            Assert.Null(found);
+        }
+        else
+        {
+            Assert.Contains(problem, found);
+            Assert.Contains("DISPLAY is ':77'", found);
+        }
     }
 
     private static string RepositoryRoot()

@@ -24,16 +24,19 @@ internal sealed class DesktopHost : IScriptHost
 
     private readonly DesktopOptions _options;
     private readonly IReadOnlyList<ScriptAction>? _script;
+    private readonly IKeyValueStore? _store;
     private GameApp? _app;
     private string? _pendingScreenshot;
     private int _exitCode;
     private AutoplayBatter? _autoplay;
     private int _framesPerDraw = 1;
 
-    public DesktopHost(DesktopOptions options, IReadOnlyList<ScriptAction>? script)
+    /// <param name="store">The data folder's store, opened by the program after its checks.</param>
+    public DesktopHost(DesktopOptions options, IReadOnlyList<ScriptAction>? script, IKeyValueStore? store)
     {
         _options = options;
         _script = script;
+        _store = store;
     }
 
     public int Run()
@@ -111,6 +114,7 @@ internal sealed class DesktopHost : IScriptHost
             DataDir = _options.DataDir,
             ResourcesDir = _options.ResourcesDir ?? DefaultResources(),
             Seed = _options.Seed,
+            Store = _store,
         });
         _app = app;
         var engine = app.Engine;
