@@ -18,11 +18,11 @@ public sealed record SimulationOptions
     public string? ResourcesDir { get; init; }
     public float FrameSeconds { get; init; } = 1f / 60f;
 
-    /// <summary>Local time of day the first game starts at; the clock then runs with the game time. None: now.</summary>
-    public DateTime? StartTime { get; init; }
-
     /// <summary>Called once the app exists, before its first frame (a fuzz run registers its tables here).</summary>
     public Action<Longballer.Engine.GameEngine>? Prepare { get; init; }
+
+    /// <summary>Local time of day the first game starts at; the clock then runs with the game time. None: now.</summary>
+    public DateTime? StartTime { get; init; }
 }
 
 /// <summary>One finished game of the simulator.</summary>
@@ -147,8 +147,8 @@ public sealed class GameSimulator : IDisposable
             Clock = clock,
             FileLog = false,
         });
-        clock.Follow(app.Engine);
         options.Prepare?.Invoke(app.Engine);
+        clock.Follow(app.Engine);
         host = new HeadlessHost(app.Engine, options.FrameSeconds);
         if (!host.RunUntil(() => app.IsStarted, 2000))
         {

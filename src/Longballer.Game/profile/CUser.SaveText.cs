@@ -28,9 +28,9 @@ public sealed partial class CUser
         {
             var r = new CSaveTextReader(doc.RootElement);
             // Texts before version 9 carry no gacha cost: the profile keeps the price it had (0 on a cold start, which
-            // the first draw's ladder step lifts to the base), and a price not read is not checked.
+            // the first draw's ladder step lifts to the base).
             apply_version(r, version);
-            sanitise(r.problems, gacha_cost_read: version >= DATA_VERSION);
+            sanitise(r.problems, version);
             load_problems = r.problems.ToArray();
         }
 
