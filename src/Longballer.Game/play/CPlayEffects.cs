@@ -12,6 +12,9 @@ public static class CPlayEffects
 
     public static void play_sound(string name) => CSoundUtility.play(name);
 
+    /// <summary>Plays the sound and stops it after the given seconds, unless another ranged play comes first.</summary>
+    public static void play_sound_range(string name, float seconds) => CSoundUtility.play_range(name, seconds);
+
     /// <summary>One short rumble (a desktop's stand-in for the phone's vibration).</summary>
     public static void vibrate() => CVibrate.play();
 

@@ -55,8 +55,9 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     /// <summary>The final game over has run its last step (result shown or its popups).</summary>
     public bool game_finished { get; private set; }
 
-    /// <summary>Rewards of the last final game over.</summary>
+    /// <summary>Rewards of the last final game over, and whether it ended inside a coin event.</summary>
     public int last_gold { get; private set; }
+    public bool last_coin_event { get; private set; }
     public int last_exp { get; private set; }
     public int last_item_exp { get; private set; }
 
@@ -275,7 +276,7 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
         if (type == GAME_TYPE.SINGLE_PLAY)
         {
             CPlayScreens.show_main_menu();
-            update_hitter_size(0);
+            update_hitter_size(user.item_manager.get_mount_idx(ITEM_TYPE.CHAR));
             update_hitter_animation(ANIMATION_TYPE.MAIN_IDLE);
             CPlayCamera.camera_action(CAMERA_ACTION.MAIN_VIEW);
         }
@@ -529,7 +530,8 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     {
         var r = play_record;
         var owner = user;
-        last_gold = calculate_gold();
+        last_coin_event = CLocalEventTimeManager.Instance.is_event_time();
+        last_gold = calculate_gold(last_coin_event);
         last_exp = calculate_exp();
         last_item_exp = calculate_item_exp();
         CPlayRewards.apply_game_over(owner, r, mode, last_gold, last_exp, last_item_exp);

@@ -15,14 +15,20 @@ public sealed partial class CUser
     /// <summary>
     /// Brings every loaded value inside what the tables and rules allow; each change is added to
     /// <paramref name="problems"/> ("gold -5 is below 0; now 0"). Tables that are not loaded check nothing.
+    /// <paramref name="version"/> is the save text's: texts before the gacha cost was stored keep the price the
+    /// profile had.
     /// </summary>
-    private void sanitise(List<string> problems)
+    private void sanitise(List<string> problems, int version)
     {
         sanitise_account(problems);
         sanitise_inventory(problems);
         sanitise_mounts(problems);
         sanitise_options(problems);
-        sanitise_gacha_cost(problems);
+        if (version >= DATA_VERSION)
+        {
+            sanitise_gacha_cost(problems);
+        }
+
         sanitise_freegifts(problems);
     }
 

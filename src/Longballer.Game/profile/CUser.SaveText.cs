@@ -27,14 +27,10 @@ public sealed partial class CUser
         using (doc)
         {
             var r = new CSaveTextReader(doc.RootElement);
+            // Texts before version 9 carry no gacha cost: the profile keeps the price it had (0 on a cold start, which
+            // the first draw's ladder step lifts to the base).
             apply_version(r, version);
-            if (version < DATA_VERSION)
-            {
-                // Texts before the gacha cost was stored: a cost below the ladder's base would make a free draw.
-                current_gacha_cost = Math.Max(current_gacha_cost, CProfileTables.gacha_base_cost());
-            }
-
-            sanitise(r.problems);
+            sanitise(r.problems, version);
             load_problems = r.problems.ToArray();
         }
 

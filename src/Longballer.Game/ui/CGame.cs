@@ -218,7 +218,7 @@ public sealed class CGame : Component
             var label = clone.GetComponentInChildren<UILabel>();
             if (label != null)
             {
-                label.Text = "+" + CHudFormat.n0(coin);
+                label.Text = CHudFormat.n0(coin);
                 label.Color = color;
             }
         }

@@ -42,7 +42,9 @@ public sealed class SaveMigrationTests
         Assert.Equal(version >= 8, u.game_noad);
         Assert.Equal(version >= 8 ? 2 : 0, u.freegift_manager[RefFreeGift.ACTION_TYPE.AD].click_count);
         Assert.False(u.game_noad_video);
-        // No stored gacha cost: the ladder's base rather than a free draw.
+        // No stored gacha cost: the cold profile's 0 stays until the first draw lifts it to the ladder's base.
+        Assert.Equal(0, u.current_gacha_cost);
+        u.increase_gacha_cost();
         Assert.Equal(100, u.current_gacha_cost);
 
         var written = JsonNode.Parse(u.ToString())!;

@@ -67,6 +67,8 @@ public sealed class ResultScreenTests
         Assert.Equal("+" + (int)(perfects * row.perfect_reward * share), result.coin_perfect!.Text);
         Assert.Equal("+0", result.coin_bonus!.Text);
         Assert.Equal(budget, result.homerun_total!.Text);
+        // Without a budget the row reads "4", not "4 /".
+        Assert.Equal(budget != "", result.homerun_total.GameObject.Parent!.Find("slash")!.ActiveSelf);
         Assert.Equal(mode == GAME_MODE.CLASSIC ? "1,234" : homeruns.ToString(CultureInfo.InvariantCulture), result.score!.Text);
         Assert.Equal(mode == GAME_MODE.CLASSIC ? "game_result_score" : "game_result_homerun", result.score_title!.LocalizationKey);
         Assert.False(active(UI_STATE.GAME));

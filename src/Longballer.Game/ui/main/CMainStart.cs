@@ -131,6 +131,8 @@ public sealed class CMainStart : Component
         StopAllRoutines();
         StartRoutine(routine_count_down());
         CSoundUtility.pause_bgm();
+        // The stadium never falls silent: its murmur goes on, lower, under the game.
+        CSoundUtility.keep_ambience(in_play: true);
         CSoundUtility.play("FX_GAME_START");
     }
 
@@ -163,6 +165,12 @@ public sealed class CMainStart : Component
         ui.get_component<CGameTop>()?.refresh();
         consume_select_items();
         pm.on_game_start();
+        // The window lost its focus during the count-down: the game starts frozen under the quit popup, as if the
+        // focus had gone in play.
+        if (!GameEngine.Current.Screen.HasFocus)
+        {
+            CAndroidGameExitManager.on_application_pause();
+        }
     }
 
     public void set_title_count(string count)
@@ -199,7 +207,8 @@ public sealed class CMainStart : Component
         switch (consumables.request_video(slot))
         {
             case VIDEO_OFFER_RESULT.SORRY:
-                CMenuStyle.open(UI_STATE.POPUP_SORRY);
+                // The sorry popup comes with the banner, like every offer's; closing it takes the banner down again.
+                CVideoAdManager.show_sorry();
                 break;
             case VIDEO_OFFER_RESULT.STARTED:
                 count_down = CPlayManager.Instance.tuning.ready_count;
