@@ -37,7 +37,6 @@ public class RankingBench
     public async Task Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "lbbench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
         var options = new ServerOptions { DataDirectory = folder };
         options.Settings["RateLimits:SignInPerMinute"] = "1000";
         var storage = new StorageSettings { DataDirectory = folder };
@@ -60,6 +59,7 @@ public class RankingBench
             options.Settings["Storage:ConnectionString"] = cs;
         }
 
+        Directory.CreateDirectory(folder);
         var seedClock = System.Diagnostics.Stopwatch.StartNew();
         await using (var database = Database.Open(storage))
         {
@@ -125,7 +125,10 @@ public class RankingBench
             await cmd.ExecuteNonQueryAsync();
         }
 
-        Directory.Delete(folder, true);
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     private async Task<int> Read(string uri)

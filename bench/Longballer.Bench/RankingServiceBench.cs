@@ -42,7 +42,6 @@ public class RankingServiceBench
     public async Task Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "lbbench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
         var options = new ServerOptions { DataDirectory = folder };
         var storage = new Longballer.Server.Hosting.StorageSettings { DataDirectory = folder };
         if (Store == "postgres")
@@ -64,6 +63,7 @@ public class RankingServiceBench
             options.Settings["Storage:ConnectionString"] = cs;
         }
 
+        Directory.CreateDirectory(folder);
         await using (var database = Database.Open(storage))
         {
             await ServerSeeder.SeedAsync(database, Accounts);
@@ -124,7 +124,10 @@ public class RankingServiceBench
             await cmd.ExecuteNonQueryAsync();
         }
 
-        Directory.Delete(folder, true);
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     private sealed class Settings : ManualConfig

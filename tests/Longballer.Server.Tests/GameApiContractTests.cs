@@ -53,10 +53,12 @@ public sealed class GameApiContractTests
         Assert.Equal(0, Int64(reply, "user_flag_rank"));
     }
 
-    [Fact]
-    public async Task A_season_of_play_shows_in_rankings_login_and_summary()
+    [SkippableTheory]
+    [MemberData(nameof(StoreKind.Both), MemberType = typeof(StoreKind))]
+    public async Task A_season_of_play_shows_in_rankings_login_and_summary(string kind)
     {
-        await using var app = await TestApp.StartAsync();
+        StoreKind.SkipUnlessAvailable(kind);
+        await using var app = await TestApp.StartAsync(kind);
         var a = await app.LoginAsync("Alpha");
         var b = await app.LoginAsync("Bravo");
         var c = await app.LoginAsync("Charlie");
@@ -243,10 +245,12 @@ public sealed class GameApiContractTests
         Assert.Equal(0, Int32(await TestApp.Json(await app.Get(a, "gmrewardlist")), "result"));
     }
 
-    [Fact]
-    public async Task Results_need_a_started_game_each()
+    [SkippableTheory]
+    [MemberData(nameof(StoreKind.Both), MemberType = typeof(StoreKind))]
+    public async Task Results_need_a_started_game_each(string kind)
     {
-        await using var app = await TestApp.StartAsync();
+        StoreKind.SkipUnlessAvailable(kind);
+        await using var app = await TestApp.StartAsync(kind);
         var a = await app.LoginAsync();
         var submit = new Dictionary<string, string> { ["mode"] = "0", ["score"] = "100", ["season"] = "2" };
         Assert.Equal(HttpStatusCode.BadRequest, (await app.Post(a, "singleplayscoresv2", submit)).StatusCode);
@@ -266,10 +270,12 @@ public sealed class GameApiContractTests
         Assert.Equal(HttpStatusCode.BadRequest, (await app.Post(a, "multiplayscoresv2", match)).StatusCode);
     }
 
-    [Fact]
-    public async Task Flagged_accounts_are_answered_but_not_ranked()
+    [SkippableTheory]
+    [MemberData(nameof(StoreKind.Both), MemberType = typeof(StoreKind))]
+    public async Task Flagged_accounts_are_answered_but_not_ranked(string kind)
     {
-        await using var app = await TestApp.StartAsync();
+        StoreKind.SkipUnlessAvailable(kind);
+        await using var app = await TestApp.StartAsync(kind);
         var a = await app.LoginAsync("Alpha");
         var b = await app.LoginAsync("Bravo");
         await app.SetFlagAsync(a, 3);

@@ -70,6 +70,20 @@ public static class ServerApp
         {
             o.MapInboundClaims = false;
             o.RequireHttpsMetadata = false;
+            // WebSocket clients (the room service's hub under /rooms) cannot set headers: they send the token in the query.
+            o.Events = new JwtBearerEvents
+            {
+                OnMessageReceived = context =>
+                {
+                    if (context.HttpContext.Request.Path.StartsWithSegments("/rooms")
+                        && context.Request.Query["access_token"] is { Count: 1 } token)
+                    {
+                        context.Token = token[0];
+                    }
+
+                    return Task.CompletedTask;
+                },
+            };
         });
         services.AddOptions<JwtBearerOptions>(IdentityScheme)
             .Configure<IdentityTokens>((o, tokens) => o.TokenValidationParameters = tokens.ValidationParameters);

@@ -15,6 +15,13 @@ public sealed class StorageSettings
     /// <summary>Folder of the game's table files; defaults to "tables" next to the server's binaries.</summary>
     public string? TablesDirectory { get; set; }
 
+    /// <summary>
+    /// When false (default), a game result's transaction on PostgreSQL commits without waiting for the WAL flush, as
+    /// SQLite's WAL journal with synchronous=NORMAL does: a crash of the database machine can drop the last fraction
+    /// of a second of results, never corrupt them. Accounts, sessions, gifts and saved games always wait for the flush.
+    /// </summary>
+    public bool SynchronousResultCommits { get; set; }
+
     public bool IsPostgres => string.Equals(Provider, "postgres", StringComparison.OrdinalIgnoreCase)
         || string.Equals(Provider, "postgresql", StringComparison.OrdinalIgnoreCase);
 

@@ -18,9 +18,12 @@ namespace Longballer.Server.Load;
 public static partial class LoadCommand
 {
     public const string Usage = """
-        usage: Longballer.Server load [--players 1000] [--seconds 60] [--think-ms 100] [--url http://127.0.0.1:PORT]
-          without --url a server is started for the run (SQLite in a temporary folder) and stopped afterwards
+        usage: Longballer.Server load [--players 1000] [--seconds 60] [--think-ms 100] [--url http://127.0.0.1:PORT] [-- SERVER SETTINGS]
+          without --url a server is started for the run (SQLite in a temporary folder unless settings after "--"
+          say otherwise, e.g. -- --Storage:Provider=postgres --Storage:ConnectionString=...) and stopped afterwards
         """;
+
+    private static readonly List<string> ServerSettings = [];
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -81,8 +84,15 @@ public static partial class LoadCommand
     {
         int players = 1000, seconds = 60, think = 100;
         string? url = null;
+        ServerSettings.Clear();
         for (var i = 0; i < args.Length; i++)
         {
+            if (args[i] == "--")
+            {
+                ServerSettings.AddRange(args[(i + 1)..]);
+                break;
+            }
+
             var value = i + 1 < args.Length ? args[i + 1] : null;
             switch (args[i])
             {
@@ -134,6 +144,11 @@ public static partial class LoadCommand
             "--RateLimits:SignInPerMinute=1000000", "--RateLimits:LoginPerMinute=1000000",
             "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Warning",
         })
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        foreach (var a in ServerSettings)
         {
             info.ArgumentList.Add(a);
         }

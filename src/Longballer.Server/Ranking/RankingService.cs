@@ -60,9 +60,33 @@ public sealed class RankingService(ServerStore store, TimeProvider clock)
         var board = await GetAsync(key).ConfigureAwait(false);
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         using var _ = await LockAccountAsync(accountId).ConfigureAwait(false);
-        var step = await store.Database.WriteAsync(async (c, t) =>
+        var step = store.Database.IsPostgres
+            ? await ApplyPostgresAsync(key, accountId, value, adding, game, now).ConfigureAwait(false)
+            : await ApplySqliteAsync(key, accountId, value, adding, game, now).ConfigureAwait(false);
+
+        if (!step.Accepted)
         {
-            // One round trip: close the started game (when one is asked for) and read the account and its result.
+            return SubmitOutcome.Refused;
+        }
+
+        var oldEntry = step.Old is { } prev ? new RankEntry(prev.Score, prev.AchievedAt, accountId) : (RankEntry?)null;
+        if (!step.Changed)
+        {
+            Remember(key, accountId, oldEntry);
+            return new SubmitOutcome(true, step.Old?.Score ?? (adding ? 0 : value), false, step.State != 0);
+        }
+
+        var entry = new RankEntry(step.Total, now, accountId);
+        board.Index.Replace(oldEntry, entry);
+        Remember(key, accountId, entry);
+        board.AddToNation(step.Flag, step.Total - (step.Old?.Score ?? 0), step.Old == null ? 1 : 0);
+        return new SubmitOutcome(true, step.Total, true);
+    }
+
+    private async Task<Step> ApplySqliteAsync(string key, long accountId, long value, bool adding, GameRecord? game, long now) =>
+        await store.Database.WriteAsync(async (c, t) =>
+        {
+            // Close the started game (when one is asked for) and read the account and its result, then write.
             var sql = (game switch
             {
                 null => "SELECT 1;",
@@ -97,23 +121,44 @@ public sealed class RankingService(ServerStore store, TimeProvider clock)
             return new Step(true, row.Flag, row.State, old, true, next);
         }).ConfigureAwait(false);
 
-        if (!step.Accepted)
+    /// <summary>
+    /// PostgreSQL in one statement (one round trip, its own commit): close the started game, read the old result and
+    /// write the new one when the account is in good standing and the result counts. The account's stripe lock
+    /// keeps the statements of one account in order.
+    /// </summary>
+    private async Task<Step> ApplyPostgresAsync(string key, long accountId, long value, bool adding, GameRecord? game, long now)
+    {
+        var close = game switch
         {
-            return SubmitOutcome.Refused;
+            null => "SELECT flag_number, state FROM accounts WHERE id = @accountId",
+            { Multi: true } => "UPDATE accounts SET multi_open_at = NULL WHERE id = @accountId AND multi_open_at >= @since RETURNING flag_number, state",
+            _ => "UPDATE accounts SET single_open_at = NULL WHERE id = @accountId AND single_open_at >= @since RETURNING flag_number, state",
+        };
+        var next = adding ? "COALESCE((SELECT score FROM old), 0) + @value" : "@value";
+        var counts = adding ? "TRUE" : "NOT EXISTS (SELECT 1 FROM old WHERE old.score >= @value)";
+        var sql = $"""
+            WITH closed AS ({close}),
+            old AS (SELECT score, achieved_at FROM scores WHERE board = @key AND account_id = @accountId),
+            written AS (
+                INSERT INTO scores (board, account_id, score, achieved_at)
+                SELECT @key, @accountId, {next}, @now FROM closed WHERE closed.state = 0 AND {counts}
+                ON CONFLICT (board, account_id) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at
+                RETURNING score)
+            SELECT (SELECT COUNT(*) FROM closed) AS open, (SELECT flag_number FROM closed) AS flag, (SELECT state FROM closed) AS state,
+                   (SELECT score FROM old) AS old_score, (SELECT achieved_at FROM old) AS old_at, (SELECT score FROM written) AS written
+            """;
+        await using var c = await store.Database.OpenResultsAsync().ConfigureAwait(false);
+        var row = await c.QuerySingleAsync<(long Open, long? Flag, long? State, long? OldScore, long? OldAt, long? Written)>(
+            sql, new { accountId, key, value, now, since = game?.Since ?? 0 }).ConfigureAwait(false);
+        if (row.Open == 0)
+        {
+            return new Step(false, 0, 0, null, false);
         }
 
-        var oldEntry = step.Old is { } prev ? new RankEntry(prev.Score, prev.AchievedAt, accountId) : (RankEntry?)null;
-        if (!step.Changed)
-        {
-            Remember(key, accountId, oldEntry);
-            return new SubmitOutcome(true, step.Old?.Score ?? (adding ? 0 : value), false, step.State != 0);
-        }
-
-        var entry = new RankEntry(step.Total, now, accountId);
-        board.Index.Replace(oldEntry, entry);
-        Remember(key, accountId, entry);
-        board.AddToNation(step.Flag, step.Total - (step.Old?.Score ?? 0), step.Old == null ? 1 : 0);
-        return new SubmitOutcome(true, step.Total, true);
+        (long Score, long AchievedAt)? old = row.OldScore is { } os ? (os, row.OldAt ?? 0) : null;
+        return row.Written is { } w
+            ? new Step(true, row.Flag ?? 0, row.State ?? 0, old, true, w)
+            : new Step(true, row.Flag ?? 0, row.State ?? 0, old, false);
     }
 
     /// <summary>The account's result and rank on a board; rank 0 when it has no result there (or is not ranked).</summary>

@@ -16,15 +16,21 @@ public sealed class Database : IAsyncDisposable
     public const string SqliteFileName = "longballer-server.db";
 
     private readonly NpgsqlDataSource? postgres;
+    private readonly NpgsqlDataSource? postgresResults;
     private readonly string? sqlite;
     private readonly SemaphoreSlim writeGate = new(1, 1);
 
-    private Database(NpgsqlDataSource? postgres, string? sqlite, string description)
+    private Database(NpgsqlDataSource? postgres, string? sqlite, string description, NpgsqlDataSource? postgresResults = null, bool synchronousResults = true)
     {
         this.postgres = postgres;
+        this.postgresResults = postgresResults ?? postgres;
         this.sqlite = sqlite;
         Description = description;
+        ResultCommitPrefix = postgres != null && !synchronousResults ? "SET LOCAL synchronous_commit TO OFF;" : string.Empty;
     }
+
+    /// <summary>Put before the statements of a result's transaction (see <see cref="StorageSettings.SynchronousResultCommits"/>).</summary>
+    public string ResultCommitPrefix { get; }
 
     public bool IsPostgres => postgres != null;
 
@@ -41,8 +47,28 @@ public sealed class Database : IAsyncDisposable
             }
 
             var builder = new NpgsqlConnectionStringBuilder(settings.ConnectionString);
+            // The server keeps no session state on its connections: skip the reset on return to the pool, and let
+            // Npgsql prepare the statements it sees often.
+            builder.NoResetOnClose = true;
+            if (builder.MaxAutoPrepare == 0)
+            {
+                builder.MaxAutoPrepare = 64;
+            }
+
             var description = $"postgres {builder.Host}:{builder.Port}/{builder.Database}";
-            return new Database(NpgsqlDataSource.Create(builder.ConnectionString), null, description);
+            // Two pools share the connection budget ("Maximum Pool Size", 64 when not given, inside PostgreSQL's
+            // default of 100 connections): three quarters for requests, a quarter for result writes.
+            var budget = settings.ConnectionString.Contains("pool size", StringComparison.OrdinalIgnoreCase) ? builder.MaxPoolSize : 64;
+            var resultPool = Math.Max(1, budget / 4);
+            builder.MaxPoolSize = Math.Max(1, budget - resultPool);
+            var results = new NpgsqlConnectionStringBuilder(builder.ConnectionString) { MaxPoolSize = resultPool };
+            if (!settings.SynchronousResultCommits)
+            {
+                results.Options = ((results.Options ?? string.Empty) + " -c synchronous_commit=off").Trim();
+            }
+
+            return new Database(NpgsqlDataSource.Create(builder.ConnectionString), null, description,
+                NpgsqlDataSource.Create(results.ConnectionString), settings.SynchronousResultCommits);
         }
 
         string connection;
@@ -83,6 +109,15 @@ public sealed class Database : IAsyncDisposable
         await connection.ExecuteAsync("PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON;").ConfigureAwait(false);
         return connection;
     }
+
+    /// <summary>
+    /// A PostgreSQL connection for single-statement result writes (autocommit); its commits follow
+    /// <see cref="StorageSettings.SynchronousResultCommits"/>.
+    /// </summary>
+    public async Task<DbConnection> OpenResultsAsync(CancellationToken cancel = default) =>
+        postgresResults != null
+            ? await postgresResults.OpenConnectionAsync(cancel).ConfigureAwait(false)
+            : throw new InvalidOperationException("only PostgreSQL has a result connection");
 
     public async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancel = default)
     {
@@ -127,6 +162,11 @@ public sealed class Database : IAsyncDisposable
     {
         if (postgres != null)
         {
+            if (postgresResults != postgres)
+            {
+                await postgresResults!.DisposeAsync().ConfigureAwait(false);
+            }
+
             await postgres.DisposeAsync().ConfigureAwait(false);
         }
         else if (sqlite != null)

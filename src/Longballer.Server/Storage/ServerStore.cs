@@ -148,9 +148,9 @@ public sealed class ServerStore(Database database)
     // ---- started games
 
     public Task OpenGameAsync(long accountId, bool multi, long now) => Database.WriteAsync((c, t) => c.ExecuteAsync(
-        multi
+        Database.ResultCommitPrefix + (multi
             ? "UPDATE accounts SET multi_open_at = @now, games_multi = games_multi + 1 WHERE id = @accountId"
-            : "UPDATE accounts SET single_open_at = @now, games_single = games_single + 1 WHERE id = @accountId",
+            : "UPDATE accounts SET single_open_at = @now, games_single = games_single + 1 WHERE id = @accountId"),
         new { accountId, now }, t));
 
     // ---- scores
