@@ -32,12 +32,23 @@ public sealed class HeadlessMatchClient : IDisposable
             var dispatcher = CMainThreadDispatcher.current;
             new GameObject("MainThreadDispatcher").AddComponent<CMainThreadPump>();
             var transport = new CSignalRRoomTransport(options.Server, () => options.Token, dispatcher);
+            if (options.OnArrived is { } arrived)
+            {
+                transport.call_arrived = call =>
+                {
+                    if (call.m == CMatchPlayer.user_playdata && call.a is { Length: 5 } a)
+                    {
+                        arrived(this, call.v / 1000, [(byte)a[0].n, (byte)a[1].n, (byte)a[2].n, (byte)a[3].n, (byte)a[4].n]);
+                    }
+                };
+            }
+
             client = Engine.Own(new CRoomServiceClient(transport, dispatcher, options.LocalSeconds));
             CPlatformRooms.current = client;
             CMatchNetworkManager.host = new Host(this);
             Play = new GameObject("HeadlessMatchPlay").AddComponent<MatchPlay>();
             Play.owner = this;
-            _ = CMatchNetworkManager.Instance;
+            CMatchNetworkManager.Instance.connect_version = options.Version;
         }
     }
 
@@ -69,6 +80,15 @@ public sealed class HeadlessMatchClient : IDisposable
     public bool GameOverSent { get; private set; }
 
     public IReadOnlyList<MatchResult> Results => results;
+
+    /// <summary>The name of the room it last entered (readable from any thread).</summary>
+    public string? RoomName
+    {
+        get => Volatile.Read(ref room_name);
+        private set => Volatile.Write(ref room_name, value);
+    }
+
+    private string? room_name;
 
     /// <summary>The last failure of a request to the game API.</summary>
     public string? ApiError { get; private set; }
@@ -118,8 +138,8 @@ public sealed class HeadlessMatchClient : IDisposable
     /// <summary>Sends counts as the play manager does on a change of play state (each cut to 8 bits).</summary>
     public void SendPlaydata(int pitch, int homerun, int perfect, int great, int nice) => Do(() =>
     {
+        options.OnSent?.Invoke(this, [(byte)pitch, (byte)homerun, (byte)perfect, (byte)great, (byte)nice]);
         CMatchRoom.get()?.mine?.send_user_playdata(pitch, homerun, perfect, great, nice);
-        options.OnSent?.Invoke(this, pitch, homerun);
     });
 
     /// <summary>The final game over: GAMEOVER to the room.</summary>
@@ -188,6 +208,7 @@ public sealed class HeadlessMatchClient : IDisposable
 
         public void show_room()
         {
+            owner.RoomName = owner.client.room?.name;
             owner.RoomJoins++;
             owner.Mode = null;
             owner.StartScreen = false;
@@ -222,16 +243,6 @@ public sealed class HeadlessMatchClient : IDisposable
 
         public void refresh_board(IReadOnlyList<CMatchPlayer> players, int my_rank)
         {
-            if (owner.options.OnReceived is { } received)
-            {
-                foreach (var p in players)
-                {
-                    if (!p.is_mine)
-                    {
-                        received(owner, p.owner_actor, p.play_data);
-                    }
-                }
-            }
         }
 
         public void select_mode(GAME_MODE mode)
@@ -337,7 +348,7 @@ public sealed class HeadlessMatchClient : IDisposable
 
         var my_rank = room.get_my_rank();
         var ranked = room.get_players_rank();
-        var result = new MatchResult(Mode ?? GAME_MODE.CLASSIC, my_rank, ranked.Select(p => new RankedPlayer(p.owner_actor, p.profile.name,
+        var result = new MatchResult(client.room?.name ?? string.Empty, Mode ?? GAME_MODE.CLASSIC, my_rank, ranked.Select(p => new RankedPlayer(p.owner_actor, p.profile.name,
             p.play_data.homerun_count, p.play_data.hit_perfect, p.play_data.hit_great, p.play_data.hit_nice, p.profile.rank, p.is_bot,
             p.player_state)).ToList());
         results.Add(result);

@@ -49,9 +49,9 @@ public sealed record MatchClientOptions
     /// <summary>Seed of the client's engine (the match mode draw).</summary>
     public int Seed { get; init; } = 1;
 
-    /// <summary>Called on the client's thread for every play data the client sends (pitch count, home runs).</summary>
-    public Action<HeadlessMatchClient, int, int>? OnSent { get; init; }
+    /// <summary>Called on the client's thread for every play data it sends: the five counts as sent (cut to 8 bits).</summary>
+    public Action<HeadlessMatchClient, byte[]>? OnSent { get; init; }
 
-    /// <summary>Called on the client's thread for every play data the client receives from another player.</summary>
-    public Action<HeadlessMatchClient, int, UserPlayData>? OnReceived { get; init; }
+    /// <summary>Called on the network thread as another player's play data arrives: the sender's actor and the five counts.</summary>
+    public Action<HeadlessMatchClient, int, byte[]>? OnArrived { get; init; }
 }

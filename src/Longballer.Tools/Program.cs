@@ -28,6 +28,8 @@ public static class Program
                 return AnalyzeAudioCommand.Run(rest);
             case "fuzz":
                 return Fuzzing.FuzzCommand.Run(rest);
+            case "match-load":
+                return MatchLoadCommand.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown command '{args[0]}'");
                 Usage(Console.Error);
@@ -49,5 +51,7 @@ public static class Program
         w.WriteLine("  analyze-audio REC.wav --cues LOG --start SECONDS                check a recording of a game against its --audio-log");
         w.WriteLine("  fuzz --target profile|tables|csv [--inputs N] [--seed S] [--resources DIR] [--play]");
         w.WriteLine("                                                                  mutated inputs: escapes, slow inputs, nonsense accepted");
+        w.WriteLine("  match-load --server http://127.0.0.1:PORT --players N --seconds S [--threads T] [--games G] [--version V]");
+        w.WriteLine("                                                                  headless match clients playing whole matches; matches, errors, latency");
     }
 }

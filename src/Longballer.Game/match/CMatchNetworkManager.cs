@@ -28,6 +28,9 @@ public sealed class CMatchNetworkManager : CSingletonMonobehaviour<CMatchNetwork
     /// <summary>Template of the room's networked object.</summary>
     public string network_room = CMatchPrefabs.network_room;
 
+    /// <summary>The version string to connect with; none: <c>room_connect_version</c> of the game settings asset.</summary>
+    public string? connect_version;
+
     /// <summary>What the match reaches outside itself; the game's screens unless a host set another.</summary>
     public static IMatchHost host
     {
@@ -80,7 +83,7 @@ public sealed class CMatchNetworkManager : CSingletonMonobehaviour<CMatchNetwork
         }
         else
         {
-            c.connect(CSOGameSettings.get_instance().room_connect_version);
+            c.connect(connect_version ?? CSOGameSettings.get_instance().room_connect_version);
         }
     }
 

@@ -57,6 +57,7 @@ public static class RoomService
         }
 
         builder.Logging.AddFilter("Orleans", LogLevel.Warning);
+        builder.Logging.AddFilter("Polly", LogLevel.Warning);
         builder.UseOrleans(silo =>
         {
             var port = settings.SiloPort > 0 ? settings.SiloPort : FreePort();

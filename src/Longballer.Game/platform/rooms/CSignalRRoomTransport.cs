@@ -29,6 +29,9 @@ public sealed class CSignalRRoomTransport : IRoomTransport
         _handler = handler;
     }
 
+    /// <summary>Measurements only: called on the network thread as each remote call arrives, before the main thread has it.</summary>
+    public Action<CWireCall>? call_arrived { get; set; }
+
     public void connect(string version, IRoomTransportSink sink)
     {
         _current?.stop();
@@ -72,7 +75,11 @@ public sealed class CSignalRRoomTransport : IRoomTransport
         hub.On<CWireFlags>(CRoomOperations.event_flags, f => post(s => s.on_transport_flags(f)));
         hub.On<CWireObject>(CRoomOperations.event_created, o => post(s => s.on_transport_created(o)));
         hub.On<int[]>(CRoomOperations.event_destroyed, v => post(s => s.on_transport_destroyed(v)));
-        hub.On<CWireCall>(CRoomOperations.event_call, c => post(s => s.on_transport_call(c)));
+        hub.On<CWireCall>(CRoomOperations.event_call, c =>
+        {
+            call_arrived?.Invoke(c);
+            post(s => s.on_transport_call(c));
+        });
         hub.On<double>(CRoomOperations.event_left_room, t => post(s => s.on_transport_left_room(t)));
         hub.On(CRoomOperations.event_closed, () => post(s => s.on_transport_closed()));
         hub.Closed += e =>
