@@ -22,6 +22,8 @@ public static class Program
                 return SimulateCommand.Run(rest);
             case "make-sounds":
                 return MakeSoundsCommand.Run(rest);
+            case "subset-fonts":
+                return SubsetFontsCommand.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown command '{args[0]}'");
                 Usage(Console.Error);
@@ -38,5 +40,6 @@ public static class Program
         w.WriteLine("  simulate --mode CLASSIC|ONE_OUT|SPEED --games N [--skill perfect|good|average|random]");
         w.WriteLine("           [--level L] [--continue] [--seed S] [--data-dir DIR]   play whole games with a batting bot");
         w.WriteLine("  make-sounds [--out DIR] [--only NAME,...]                       render the synthesised sounds into the resources");
+        w.WriteLine("  subset-fonts [--resources DIR] [--fonts DIR]                   cut the Noto faces down to the game's texts (needs pyftsubset)");
     }
 }

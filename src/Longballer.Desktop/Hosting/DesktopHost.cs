@@ -58,7 +58,7 @@ internal sealed class DesktopHost : IScriptHost
         Raylib.SetTargetFPS(_options.Automated || _options.BenchFrames != null ? 0 : 60);
         var check = _options.FontTestPath != null || _options.RenderTestPath != null || _options.EffectTestPath != null;
         var audio = !check && StartAudio();
-        var fonts = new FontLibrary(FontFileIndex.DefaultRoots(_options.ResourcesDir ?? DefaultResources()));
+        var fonts = new FontLibrary(_options.ResourcesDir ?? DefaultResources());
         var text = new TextLayoutEngine();
         TextMeasure.Current = new RaylibTextMeasurer(fonts, text);
         var renderer = new SceneRenderer(fonts, text);
