@@ -39,6 +39,19 @@ public sealed class CHouseAdCanvas : CSingletonMonobehaviour<CHouseAdCanvas>
         return this;
     }
 
+    /// <summary>Takes every house ad off the screen (developer checks that open screen after screen).</summary>
+    public void hide_all()
+    {
+        if (_banner == null)
+        {
+            return;
+        }
+
+        _banner.show(false);
+        _interstitial!.GameObject.SetActive(false);
+        _rewarded!.GameObject.SetActive(false);
+    }
+
     /// <summary>Runs the action on the main thread after some real seconds (loads of the main-thread ads).</summary>
     public void after(float seconds, Action action) => StartRoutine(routine_after(seconds, action));
 

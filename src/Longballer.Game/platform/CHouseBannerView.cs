@@ -33,8 +33,8 @@ public sealed class CHouseBannerView : Component
         // A tap on the strip itself is swallowed so that it never reaches the screen below.
         var hit = UIBuild.sprite(root, "hit", CUISprites.white, width, height, Color.Clear, depth: 0, type: UISpriteType.Simple);
         hit.GameObject.AddComponent<UIBoxCollider>();
-        UIBuild.sprite(root, "badge", CHouseAdSprites.badge, 40, 24, Color.White, -width / 2f + 34, height / 2f - 18, 3);
-        var ad = UIBuild.label(root, "badge_txt", "AD", 16, CUISprites.navy, -width / 2f + 34, height / 2f - 18, depth: 4, width: 40);
+        UIBuild.sprite(root, "badge", CHouseAdSprites.badge, 76, 24, Color.White, -width / 2f + 48, height / 2f - 18, 3);
+        var ad = UIBuild.localized(root, "badge_txt", "ad_badge", 16, CUISprites.navy, -width / 2f + 48, height / 2f - 18, depth: 4, width: 70);
         ad.Bold = true;
         view._icon = UIBuild.sprite(root, "icon", CUISprites.baseball, 58, 58, Color.White, -width / 2f + 92, -4, 3, UISpriteType.Simple);
         view._title = UIBuild.label(root, "title", string.Empty, 28, CUISprites.gold_light, -width / 2f + 134, 14, depth: 4, width: 440);

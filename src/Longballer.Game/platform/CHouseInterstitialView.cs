@@ -38,7 +38,7 @@ public sealed class CHouseInterstitialView : Component
         _ = stripes;
         view._glow = UIBuild.sprite(root, "glow", CUISprites.glow, 520, 520, new Color(0.5f, 0.75f, 1f, 0.45f), -270, 10, 3, UISpriteType.Simple);
         view._icon = UIBuild.sprite(root, "icon", CUISprites.baseball, 260, 260, Color.White, -270, 10, 4, UISpriteType.Simple);
-        var brand = UIBuild.label(root, "brand", "LONGBALLER", 34, Color.White, 190, 170, depth: 6, width: 560);
+        var brand = UIBuild.localized(root, "brand", "common_game_title", 34, Color.White, 190, 170, depth: 6, width: 560);
         brand.Bold = true;
         brand.Effect = UILabelEffect.Shadow;
         brand.EffectColor = new Color(0, 0, 0, 0.6f);
@@ -76,7 +76,7 @@ public sealed class CHouseInterstitialView : Component
         var creative = CHouseAdCreatives.at(_creative++);
         _title!.Text = creative.title;
         _line!.Text = creative.line;
-        _action!.Text = creative.action + " NOW";
+        _action!.Text = creative.action;
         _icon!.SpriteName = creative.icon;
         refresh_close();
         GameObject.SetActive(true);

@@ -48,7 +48,7 @@ public sealed class CHouseRewardedView : Component
         }
 
         UIBuild.sprite(root, "glow", CUISprites.glow, 900, 700, new Color(0.45f, 0.7f, 1f, 0.35f), 0, 120, 2, UISpriteType.Simple);
-        var brand = UIBuild.label(root, "brand", "LONGBALLER", 44, Color.White, 0, 270, depth: 6, width: 900);
+        var brand = UIBuild.localized(root, "brand", "common_game_title", 44, Color.White, 0, 270, depth: 6, width: 900);
         brand.Bold = true;
         brand.Effect = UILabelEffect.Shadow;
         brand.EffectColor = new Color(0, 0, 0, 0.6f);
@@ -76,8 +76,8 @@ public sealed class CHouseRewardedView : Component
         view._status.Bold = true;
         view._status.Effect = UILabelEffect.Outline;
         view._status.EffectColor = CUISprites.navy;
-        UIBuild.sprite(root, "badge", CHouseAdSprites.badge, 56, 30, Color.White, -570, 304, 6);
-        var ad = UIBuild.label(root, "badge_txt", "AD", 20, CUISprites.navy, -570, 304, depth: 7, width: 56);
+        UIBuild.sprite(root, "badge", CHouseAdSprites.badge, 110, 30, Color.White, -543, 304, 6);
+        var ad = UIBuild.localized(root, "badge_txt", "ad_badge", 20, CUISprites.navy, -543, 304, depth: 7, width: 102);
         ad.Bold = true;
         view._close = UIBuild.sprite(root, "button_close", CHouseAdSprites.close, 64, 64, Color.White, 576, 300, 9);
         view._close.GameObject.AddComponent<UIBoxCollider>();
@@ -122,8 +122,10 @@ public sealed class CHouseRewardedView : Component
         var progress = Math.Clamp(watched_seconds / duration_seconds, 0f, 1f);
         _ring!.FillAmount = progress;
         var left = Math.Max(0, (int)MathF.Ceiling(duration_seconds - watched_seconds));
-        _seconds!.Text = completed ? "OK" : left.ToString(CultureInfo.InvariantCulture);
-        _status!.Text = completed ? "REWARD EARNED!" : $"Reward in {left} s  -  closing now gives up the reward";
+        _seconds!.Text = completed ? Localization.Get("common_ok") : left.ToString(LocalizedNumbers.Format);
+        _status!.Text = completed
+            ? Localization.Get("ad_reward_earned")
+            : string.Format(LocalizedNumbers.Format, Localization.Get("ad_reward_in"), left);
         _status.Color = completed ? CUISprites.gold_light : new Color(0.85f, 0.92f, 1f);
     }
 

@@ -123,7 +123,7 @@ public sealed class CGameResult : Component
 
     private static bool multi => pm.type == GAME_TYPE.MULTI_PLAY;
 
-    private static CultureInfo culture => CultureInfo.CurrentCulture;
+    private static NumberFormatInfo culture => LocalizedNumbers.Format;
 
     public void show()
     {
