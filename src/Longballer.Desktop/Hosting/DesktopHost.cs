@@ -74,6 +74,11 @@ internal sealed class DesktopHost : IScriptHost
                 return EffectCheck.Run(_options.EffectTestPath, renderer, Capture);
             }
 
+            if (_options.TextCheckPath != null)
+            {
+                return RunTextCheck(_options.TextCheckPath, renderer, fonts);
+            }
+
             return _options.RenderTestPath != null
                 ? RenderCheck.Run(_options.RenderTestPath, renderer, Capture)
                 : Loop(renderer, fonts);
@@ -93,6 +98,23 @@ internal sealed class DesktopHost : IScriptHost
 
             Raylib.CloseWindow();
         }
+    }
+
+    private int RunTextCheck(string report, SceneRenderer renderer, FontLibrary fonts)
+    {
+        _app = GameApp.Create(new GameAppOptions
+        {
+            DataDir = _options.DataDir,
+            ResourcesDir = _options.ResourcesDir ?? DefaultResources(),
+            Seed = _options.Seed,
+        });
+        var engine = _app.Engine;
+        return TextFitCheck.Run(report, _app, renderer, () =>
+        {
+            fonts.BeginFrame();
+            engine.BeginFrame(FixedStep);
+            engine.EndFrame();
+        }, null);
     }
 
     private static string DefaultResources() => Path.Combine(AppContext.BaseDirectory, "resources");

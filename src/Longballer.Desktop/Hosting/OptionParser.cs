@@ -53,6 +53,8 @@ internal static class OptionParser
             (o, v) => Set(() => o.ScriptPath = v)),
         new("--font-test", "FILE", "render sample text of every language to a PNG and exit",
             (o, v) => Set(() => o.FontTestPath = v), Hidden: true),
+        new("--text-check", "FILE", "lay out every screen's labels in every language, write those that do not fit to FILE, exit 1 if any",
+            (o, v) => Set(() => o.TextCheckPath = v), Hidden: true),
         new("--render-test", "FILE", "render a 3D check scene, directly and through a render texture, to a PNG and exit",
             (o, v) => Set(() => o.RenderTestPath = v), Hidden: true),
         new("--effect-test", "FILE", "render the effect check scenes to PNGs named after FILE and exit",

@@ -140,6 +140,7 @@ internal sealed class TextLayoutEngine
         layout.FontSize = size;
         layout.LineHeight = lineH;
         layout.LineCount = count;
+        layout.WrappedLineCount = _lines.Count;
         var block = BlockHeight(count, lineH, request.SpacingY);
         layout.Height = block;
         var top = (1f - request.VerticalPivot) * (height - block);

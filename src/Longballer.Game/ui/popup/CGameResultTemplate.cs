@@ -132,7 +132,7 @@ public static class CGameResultTemplate
     private static void coin_row(GameObject coin, string name, string key, float y)
     {
         var row = UIBuild.node(coin, name, 0, y);
-        CHudStyle.key(row, "title", key, 22, Color.White, -145, 0, 190, UIPivot.Left, 2f, 5);
-        CHudStyle.text(row, "no", "0", 28, Color.White, 145, 0, 100, UIPivot.Right, 2f, 5);
+        CHudStyle.key(row, "title", key, 22, Color.White, -145, 0, 206, UIPivot.Left, 2f, 5);
+        CHudStyle.text(row, "no", "0", 28, Color.White, 145, 0, 80, UIPivot.Right, 2f, 5);
     }
 }

@@ -41,7 +41,7 @@ public static class CPopupDailyTemplate
         CHudStyle.text(badge.GameObject, "n", number.ToString(System.Globalization.CultureInfo.InvariantCulture), 18,
             CUISprites.navy, 0, 1, 36, outline: 0f, depth: 7).Effect = UILabelEffect.None;
         CHudStyle.text(go, "title", "", 20, CUISprites.gold_light, -208, 14, 290, UIPivot.Left, 2f, 6);
-        var desc = CHudStyle.text(go, "description", "", 15, Color.White, -208, -14, 290, UIPivot.Left, 1.5f, 6);
+        var desc = CHudStyle.text(go, "description", "", 15, Color.White, -208, -14, 300, UIPivot.Left, 1.5f, 6);
         desc.MaxLineCount = 1;
         CHudStyle.key(go, "codition", "popup_daily_one_game", 12, Color.FromBytes(0xc8, 0xd4, 0xf0), 130, 24, 110,
             outline: 1.5f, depth: 6);
