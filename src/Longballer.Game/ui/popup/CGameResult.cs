@@ -132,7 +132,8 @@ public sealed class CGameResult : Component
         ui.hide(UI_STATE.POPUP_RESULT_ONE);
         ui.hide(UI_STATE.POPUP_RESULT_TWO);
         ui.hide(UI_STATE.POPUP_RESULT_THREE);
-        ui.show(UI_STATE.GAME_TOP);
+        // The in-game top bar goes too: under the result it would read a reset score and empty pitch marks.
+        ui.hide(UI_STATE.GAME_TOP);
         ui.show(UI_STATE.GAME_RESULT);
         refresh();
         CPopupStyle.banner(true);
@@ -241,16 +242,11 @@ public sealed class CGameResult : Component
 
         CPlayManager.camera_action(CAMERA_ACTION.GAME_002);
 
-        // A coin event doubles the game's coins: its timer and the mark on the coins. The result has no use-item
-        // view of its own, so the top bar keeps showing the items used either way.
+        // A coin event doubles the game's coins: its timer and the mark on the coins. The items used show as the
+        // markers on the coins (coin item, double coins); the top bar stays hidden.
         var running = event_view?.refresh() == true;
         CHudShow.set(coin_event, running);
         CHudShow.set(use_items, false);
-        if (CUIManager.Instance.get_component<CGameTop>() is { } top)
-        {
-            CHudShow.set(top.use_items, true);
-            top.refresh();
-        }
 
         hide_buff_ui();
         CHudShow.set(button_x2, true);
