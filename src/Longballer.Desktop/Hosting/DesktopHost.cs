@@ -29,6 +29,7 @@ internal sealed class DesktopHost : IScriptHost
     private int _exitCode;
     private AutoplayBatter? _autoplay;
     private int _framesPerDraw = 1;
+    private WindowPlacement? _placement;
 
     public DesktopHost(DesktopOptions options, IReadOnlyList<ScriptAction>? script)
     {
@@ -54,7 +55,14 @@ internal sealed class DesktopHost : IScriptHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (!_options.Automated && _options.BenchFrames == null)
+        {
+            // Interactive runs keep their window between runs; checks and measurements use the default one.
+            _placement = new WindowPlacement(_options.DataDir);
+            _placement.Restore();
+        }
+
         Raylib.SetTargetFPS(_options.Automated || _options.BenchFrames != null ? 0 : 60);
         var check = _options.FontTestPath != null || _options.RenderTestPath != null || _options.EffectTestPath != null;
         var audio = !check && StartAudio();
@@ -96,6 +104,7 @@ internal sealed class DesktopHost : IScriptHost
                 Raylib.CloseAudioDevice();
             }
 
+            _placement?.Save();
             Raylib.CloseWindow();
         }
     }
@@ -176,6 +185,8 @@ internal sealed class DesktopHost : IScriptHost
             {
                 InputLatch.Latch(engine.Input);
             }
+
+            _placement?.Update();
 
             if (playPending && app.IsStarted && !screenPending)
             {

@@ -35,7 +35,7 @@ internal static class OptionParser
         new("--screen", "STATE", "after start-up show this screen (a UI state name such as MAIN)",
             (o, v) => Set(() => o.Screen = v)),
         new("--play", "MODE", "after start-up start a single-player game: CLASSIC, ONE_OUT or SPEED",
-            (o, v) => Enum.TryParse<GAME_MODE>(v, false, out var m) && m != GAME_MODE.NONE && Enum.IsDefined(m) &&
+            (o, v) => Enum.TryParse<GAME_MODE>(v, true, out var m) && m != GAME_MODE.NONE && Enum.IsDefined(m) &&
                       !int.TryParse(v, out _)
                 ? Set(() => o.Play = m)
                 : $"--play needs CLASSIC, ONE_OUT or SPEED, not '{v}'"),

@@ -39,6 +39,25 @@ public sealed class CHouseAdCanvas : CSingletonMonobehaviour<CHouseAdCanvas>
         return this;
     }
 
+    /// <summary>An interstitial or a rewarded promotion is on screen: the back key is theirs.</summary>
+    public bool takes_back_key => _banner != null && (_interstitial!.is_visible || _rewarded!.is_visible);
+
+    /// <summary>
+    /// The back key (Esc) over a full-screen ad: closes the interstitial once its close button shows (before
+    /// that it does nothing) and the rewarded promotion as its close button does.
+    /// </summary>
+    public void on_back_key()
+    {
+        if (_rewarded!.is_visible)
+        {
+            _rewarded.on_close();
+        }
+        else if (_interstitial!.is_visible)
+        {
+            _interstitial.on_close();
+        }
+    }
+
     /// <summary>Takes every house ad off the screen (developer checks that open screen after screen).</summary>
     public void hide_all()
     {
