@@ -258,7 +258,7 @@ internal sealed class DesktopHost : IScriptHost
                 return 0;
             }
 
-            if (screenPending && app.IsStarted)
+            if (screenPending && app.IsStarted && (app.AdsSettled || frames > 600))
             {
                 screenPending = false;
                 if (!app.ShowScreen(_options.Screen!))

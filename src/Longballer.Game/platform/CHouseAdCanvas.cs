@@ -12,6 +12,9 @@ public sealed class CHouseAdCanvas : CSingletonMonobehaviour<CHouseAdCanvas>
 {
     public const float camera_depth = 90f;
 
+    /// <summary>Panel depth of the banner among the screens: above full screens, below popups and their dims.</summary>
+    public const int banner_depth = CPopupStyle.panel_depth - 5;
+
     private CHouseBannerView? _banner;
     private CHouseInterstitialView? _interstitial;
     private CHouseRewardedView? _rewarded;
@@ -33,7 +36,12 @@ public sealed class CHouseAdCanvas : CSingletonMonobehaviour<CHouseAdCanvas>
         ui.SetParent(GameObject, false);
         var anchor = ui.Find("Anchor_center")!;
         anchor.AddComponent<UIPanel>().Depth = 90;
-        _banner = CHouseBannerView.build(anchor);
+        // The banner lives among the game's screens, over them but under every popup and its dim; without the
+        // game's UI (tools, tests) it goes on the ads' own root.
+        var screens = CUIManager.has_instance ? CUIManager.Instance.root : null;
+        _banner = screens != null
+            ? CHouseBannerView.build(screens, banner_depth)
+            : CHouseBannerView.build(anchor, 1);
         _interstitial = CHouseInterstitialView.build(anchor);
         _rewarded = CHouseRewardedView.build(anchor);
         return this;

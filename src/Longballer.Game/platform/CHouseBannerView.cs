@@ -23,11 +23,11 @@ public sealed class CHouseBannerView : Component
     private UISprite? _icon;
     private float _shown_for;
 
-    public static CHouseBannerView build(GameObject anchor)
+    public static CHouseBannerView build(GameObject anchor, int panel_depth)
     {
         CHouseAdSprites.register();
         var root = UIBuild.node(anchor, "house_banner", 0, -360 + height / 2f + 4);
-        root.AddComponent<UIPanel>().Depth = 91;
+        root.AddComponent<UIPanel>().Depth = panel_depth;
         var view = root.AddComponent<CHouseBannerView>();
         UIBuild.sprite(root, "back", CHouseAdSprites.panel, width, height, Color.White, depth: 0);
         // A tap on the strip itself is swallowed so that it never reaches the screen below.

@@ -5,14 +5,15 @@ namespace Longballer.Game;
 
 /// <summary>
 /// The result screen "game_result": the score and longest distance on the left, the hit counts in the middle, the
-/// coin breakdown and trophies on the right, home and play again under the plate.
+/// coin breakdown and trophies on the right; home and play again in a row under the plate, above the banner ad;
+/// the event timer and the mission notice in the top corners, clear of the plate.
 /// </summary>
 public static class CGameResultTemplate
 {
     public static void build(GameObject screen)
     {
         CPopupSprites.register();
-        var bg = UIBuild.node(screen, "background", 0, -45);
+        var bg = UIBuild.node(screen, "background", 0, 28);
         UIBuild.sprite(bg, "plate", CPopupSprites.window, 1120, 470, Color.White, depth: 1);
         var ribbon = UIBuild.sprite(bg, "header", CPopupSprites.header, 360, 60, Color.White, 0, 232, 2);
         CHudStyle.key(ribbon.GameObject, "title", "result_title", 34, Color.White, 0, 1, 330, outline: 3f, depth: 3)
@@ -105,20 +106,20 @@ public static class CGameResultTemplate
         UIBuild.sprite(x3, "icon", CPopupSprites.video, 22, 22, Color.White, -66, 0, 12, UISpriteType.Simple);
         trophy.SetActive(false);
 
-        // Buttons in the bottom corners, clear of the banner ad between them; the mission notice over the plate's corner.
-        CPopupStyle.button(screen, "button_home", CPopupSprites.button_grey, "common_home", 230, -508, -322, 60, 28);
-        CPopupStyle.button(screen, "button_ok", CPopupSprites.button_green, "result_play_again", 230, 508, -322, 60, 28);
-        var mission = CPopupStyle.button(screen, "button_event", CPopupSprites.button_gold, "result_mission_clear", 250, 508, 232, 56, 22);
+        // The two buttons in a row under the plate, the banner ad below them on its own.
+        CPopupStyle.button(screen, "button_home", CPopupSprites.button_grey, "common_home", 280, -300, -238, 62, 28);
+        CPopupStyle.button(screen, "button_ok", CPopupSprites.button_green, "result_play_again", 280, 300, -238, 62, 28);
+        var mission = CPopupStyle.button(screen, "button_event", CPopupSprites.button_gold, "result_mission_clear", 260, 480, 322, 52, 22);
         mission.SetActive(false);
 
-        var eventView = UIBuild.node(screen, "event", -487, -322);
+        var eventView = UIBuild.node(screen, "event", -530, 320);
         CMenuStyle.plate(eventView, "back", 190, 60, 0, 0, 8, CUISprites.stitch_red);
         CHudStyle.key(eventView, "txt", "main_event_title", 14, CUISprites.gold_light, 0, 13, 176, outline: 2f, depth: 10);
         CHudStyle.text(eventView, "time", "00:00:00", 22, Color.White, 0, -11, 176, outline: 2f, depth: 10);
         eventView.SetActive(false);
         UIBuild.node(screen, "items").SetActive(false);
-        UIBuild.sprite(screen, "buff1", CHudSprites.icon_buff_exp, 44, 44, Color.White, -560, 250, 10, UISpriteType.Simple);
-        UIBuild.sprite(screen, "buff2", CHudSprites.icon_buff_coin, 44, 44, Color.White, -510, 250, 10, UISpriteType.Simple);
+        UIBuild.sprite(screen, "buff1", CHudSprites.icon_buff_exp, 44, 44, Color.White, -395, 320, 10, UISpriteType.Simple);
+        UIBuild.sprite(screen, "buff2", CHudSprites.icon_buff_coin, 44, 44, Color.White, -345, 320, 10, UISpriteType.Simple);
     }
 
     private static void new_mark(GameObject parent, float x, float y)
