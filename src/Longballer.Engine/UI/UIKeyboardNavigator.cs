@@ -137,7 +137,7 @@ public sealed class UIKeyboardNavigator
             return false;
         }
 
-        var r = c.UIRect;
+        var r = c.HitRect;
         if (r.Width <= 2 || r.Height <= 2 || r.Width > MaxButtonSize || r.Height > MaxButtonSize)
         {
             return false;
@@ -203,7 +203,7 @@ public sealed class UIKeyboardNavigator
     /// <summary>Centre of a collider in its root's UI units (y up).</summary>
     public static Vector2 Center(UIBoxCollider c)
     {
-        var r = c.UIRect;
+        var r = c.HitRect;
         return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
 

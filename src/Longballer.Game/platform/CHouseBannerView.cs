@@ -27,7 +27,9 @@ public sealed class CHouseBannerView : Component
     {
         CHouseAdSprites.register();
         var root = UIBuild.node(anchor, "house_banner", 0, -360 + height / 2f + 4);
-        root.AddComponent<UIPanel>().Depth = panel_depth;
+        var panel = root.AddComponent<UIPanel>();
+        panel.Depth = panel_depth;
+        panel.MirrorForRightToLeft = true;
         var view = root.AddComponent<CHouseBannerView>();
         UIBuild.sprite(root, "back", CHouseAdSprites.panel, width, height, Color.White, depth: 0);
         // A tap on the strip itself is swallowed so that it never reaches the screen below.

@@ -65,7 +65,7 @@ public static class CItemSelectPopupTemplates
         CPopupStyle.message(w, "txt_message", "popup_changelv_txt", 160, 680, 2, 22);
         card(w, "current", "popup_changelv_current", -190);
         card(w, "target", "popup_changelv_target", 190);
-        UIBuild.sprite(w, "arrow", CPopupSprites.video, 44, 44, CUISprites.gold, 0, 56, 6, UISpriteType.Simple);
+        UIBuild.sprite(w, "arrow", CPopupSprites.video, 44, 44, CUISprites.gold, 0, 56, 6, UISpriteType.Simple).FlipWhenMirrored = true;
         var change = CPopupStyle.button(w, "b_change", CPopupSprites.button_blue, "common_change", 170, 190, -22, 50, 20);
         change.SetActive(false);
         runes(w, -82);

@@ -60,11 +60,13 @@ public static class CGameResultTemplate
             var row = UIBuild.node(bg, rows[i], 0, y);
             UIBuild.sprite(row, "back", CPopupSprites.row, 340, 52, Color.White, 0, 0, 3);
             CHudStyle.key(row, "title", keys[i], 22, colors[i], -155, 0, 190, UIPivot.Left, 2f, 5);
-            CHudStyle.text(row, "no", "0", 30, Color.White, 95, 0, 80, UIPivot.Right, 2f, 5);
+            var count = CHudStyle.text(row, "no", "0", 30, Color.White, 95, 0, 80, UIPivot.Right, 2f, 5);
             if (i is 0 or 4 or 5)
             {
-                CHudStyle.text(row, "slash", "/", 22, Color.White.WithAlpha(0.7f), 105, 0, 20, outline: 2f, depth: 5);
-                CHudStyle.text(row, "no_total", "", 22, Color.White.WithAlpha(0.85f), 115, 0, 50, UIPivot.Left, 2f, 5);
+                // "3 / 20" reads the same way in every language: the three stay together when mirrored.
+                count.MirrorGroup = 1;
+                CHudStyle.text(row, "slash", "/", 22, Color.White.WithAlpha(0.7f), 105, 0, 20, outline: 2f, depth: 5).MirrorGroup = 1;
+                CHudStyle.text(row, "no_total", "", 22, Color.White.WithAlpha(0.85f), 115, 0, 50, UIPivot.Left, 2f, 5).MirrorGroup = 1;
             }
         }
 
