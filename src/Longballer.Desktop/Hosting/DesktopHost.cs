@@ -141,6 +141,7 @@ internal sealed class DesktopHost : IScriptHost
         engine.Render = renderer.Render;
         var runner = _script != null ? new ScriptRunner(_script) : null;
         var screenPending = _options.Screen != null;
+        var screenShownAt = -1;
         var playPending = _options.Play != null;
         _autoplay = _options.Autoplay is { } skill ? new AutoplayBatter(skill, _options.Seed ?? 1) : null;
         var fatalReported = false;
@@ -228,7 +229,9 @@ internal sealed class DesktopHost : IScriptHost
                 _pendingScreenshot = null;
             }
 
-            if (_options.ScreenshotPath != null && frames >= _options.Frames)
+            // With --screen the picture waits until the screen has been up a while (its opening moves done).
+            if (_options.ScreenshotPath != null && frames >= _options.Frames &&
+                (_options.Screen == null || (screenShownAt >= 0 && frames - screenShownAt >= Math.Min(_options.Frames, 90))))
             {
                 if (Capture(_options.ScreenshotPath))
                 {
@@ -261,6 +264,7 @@ internal sealed class DesktopHost : IScriptHost
             if (screenPending && app.IsStarted && (app.AdsSettled || frames > 600))
             {
                 screenPending = false;
+                screenShownAt = frames;
                 if (!app.ShowScreen(_options.Screen!))
                 {
                     Console.Error.WriteLine($"{OptionParser.ProgramName}: no screen '{_options.Screen}'");

@@ -60,7 +60,8 @@ public static class CGameTopTemplate
             lamp.GameObject.SetActive(false);
         }
 
-        CHudStyle.key(strike, "title", "grade_strike", 15, Color.White, 0, -28, 200, outline: 2f, depth: 6);
+        // A caption, not a call: "STRIKE!" under empty lamps would read as a strike that did not count.
+        CHudStyle.key(strike, "title", "game_strike_count", 15, Color.White, 0, -28, 200, outline: 2f, depth: 6);
 
         var ball = UIBuild.node(top, "ball", 0, -44);
         UIBuild.sprite(ball, "back", CHudSprites.plate, 230, 80, Color.White, 0, 0, 2);
