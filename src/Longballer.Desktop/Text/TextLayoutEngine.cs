@@ -313,9 +313,10 @@ internal sealed class TextLayoutEngine
         {
             var cp = _shaped[j];
             var a = _advance[j] * size;
-            if (j > lineStart && width + a > wrapWidth && !IsSpace(cp) && !IsMark(cp))
+            // A word is never cut: a line without a break opportunity runs on and the label shrinks instead.
+            if (j > lineStart && width + a > wrapWidth && !IsSpace(cp) && !IsMark(cp) && breakAt > lineStart)
             {
-                var cut = breakAt > lineStart ? breakAt : j;
+                var cut = breakAt;
                 AddLine(lineStart, cut, size);
                 lineStart = cut;
                 while (lineStart < j && IsSpace(_shaped[lineStart]))
