@@ -24,6 +24,8 @@ public static class Program
                 return MakeSoundsCommand.Run(rest);
             case "subset-fonts":
                 return SubsetFontsCommand.Run(rest);
+            case "fuzz":
+                return Fuzzing.FuzzCommand.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown command '{args[0]}'");
                 Usage(Console.Error);
@@ -39,7 +41,10 @@ public static class Program
         w.WriteLine("  validate-data [--resources DIR]                                 check the data tables and the localisation");
         w.WriteLine("  simulate --mode CLASSIC|ONE_OUT|SPEED --games N [--skill perfect|good|average|random]");
         w.WriteLine("           [--level L] [--continue] [--seed S] [--data-dir DIR]   play whole games with a batting bot");
+        w.WriteLine("           [--start-time 2026-06-01T16:00:00]                   local time of the first game (default: now)");
         w.WriteLine("  make-sounds [--out DIR] [--only NAME,...]                       render the synthesised sounds into the resources");
         w.WriteLine("  subset-fonts [--resources DIR] [--fonts DIR]                   cut the Noto faces down to the game's texts (needs pyftsubset)");
+        w.WriteLine("  fuzz --target profile|tables|csv [--inputs N] [--seed S] [--resources DIR] [--play]");
+        w.WriteLine("                                                                  mutated inputs: escapes, slow inputs, nonsense accepted");
     }
 }

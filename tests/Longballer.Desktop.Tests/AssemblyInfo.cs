@@ -1,2 +1,2 @@
-// Tests here share the current engine, the static UI registries and child processes: run them one at a time.
+// Window tests start game processes that share the machine's display server and processor: run them one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

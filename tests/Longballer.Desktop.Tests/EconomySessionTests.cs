@@ -52,14 +52,9 @@ public sealed class EconomySessionTests : WindowSessionTest
     {
     }
 
-    [Fact]
+    [WindowFact]
     public void DrawsEquipsUpgradesAndPurchasesAreShownAndKeptForTheNextStart()
     {
-        if (!GameProcess.CanOpenWindow(Output))
-        {
-            return;
-        }
-
         var data = Path.Combine(Dir, "data");
         var played = Run(data, "play.txt", $$"""
             wait-screen TUTORIAL 10s

@@ -33,25 +33,21 @@ public sealed class EndToEndTests : WindowSessionTest
     {
     }
 
-    [Fact]
+    [WindowFact]
     public void FirstSessionFromTutorialToResultIsShownOnTheMenuAndKeptForTheNextStart()
     {
-        if (!GameProcess.CanOpenWindow(Output))
-        {
-            return;
-        }
-
         var data = Path.Combine(Dir, "data");
         var first = Run(data, "first.txt", $$"""
             # a new player: the how-to-play window over the menu
             wait-screen TUTORIAL 10s
-            expect-value game_tutorial true
+            expect-value game_tutorial false
             expect-value starter true
             print gold
             # a short classic game, drawn every eighth frame
             tune pitches 5
             fast 8
             click {{Ui}}tutorial/window/b_close
+            expect-value game_tutorial true
             wait-screen MAIN_START 2s
             autoplay perfect
             wait-screen GAME 10s
@@ -106,14 +102,9 @@ public sealed class EndToEndTests : WindowSessionTest
         wait-screen MAIN 2s
         """;
 
-    [Fact]
+    [WindowFact]
     public void QuitConfirmedOnTheMenuClosesTheWindowAndExitsWithZero()
     {
-        if (!GameProcess.CanOpenWindow(Output))
-        {
-            return;
-        }
-
         var values = Run(Path.Combine(Dir, "data"), "quit.txt", $$"""
             {{ToTheMenu}}
             back
@@ -127,14 +118,9 @@ public sealed class EndToEndTests : WindowSessionTest
         Assert.False(values.ContainsKey("still"), "the game went on after the quit");
     }
 
-    [Fact]
+    [WindowFact]
     public void LosingTheFocusFreezesARunningGameUnderTheQuitPopupButNotTheMenu()
     {
-        if (!GameProcess.CanOpenWindow(Output))
-        {
-            return;
-        }
-
         Run(Path.Combine(Dir, "data"), "focus.txt", $$"""
             {{ToTheMenu}}
             focus lost

@@ -4,7 +4,7 @@ namespace Longballer.Desktop.Tests;
 
 /// <summary>
 /// Runs the built game as a child process. Without a display it is wrapped in xvfb-run when that exists; with
-/// neither, window tests return early with a note.
+/// neither, window tests are skipped (<see cref="WindowFactAttribute"/>).
 /// </summary>
 public static class GameProcess
 {
@@ -18,17 +18,8 @@ public static class GameProcess
 
     public static string? XvfbRun => new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
 
-    /// <summary>Whether a window can be opened; writes the reason to the test output when not.</summary>
-    public static bool CanOpenWindow(Xunit.Abstractions.ITestOutputHelper output)
-    {
-        if (HasDisplay || XvfbRun != null)
-        {
-            return true;
-        }
-
-        output.WriteLine("no display and no xvfb-run: window test not run (apt-get install xvfb)");
-        return false;
-    }
+    /// <summary>Whether a window can be opened: a display, or xvfb-run to make one.</summary>
+    public static bool CanOpenWindow => HasDisplay || XvfbRun != null;
 
     /// <param name="withDisplay">Open a display (the real one or Xvfb); false removes DISPLAY and WAYLAND_DISPLAY.</param>
     /// <param name="environment">Variables to set for the game.</param>
@@ -45,7 +36,7 @@ public static class GameProcess
         gameArgs.AddRange(args);
         if (withDisplay && !HasDisplay)
         {
-            psi.FileName = XvfbRun ?? throw new InvalidOperationException("no display");
+            psi.FileName = XvfbRun ?? throw new InvalidOperationException("no display and no xvfb-run (apt-get install xvfb)");
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" })
             {
                 psi.ArgumentList.Add(a);

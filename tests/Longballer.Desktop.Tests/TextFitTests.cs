@@ -1,25 +1,18 @@
-using Xunit.Abstractions;
-
 namespace Longballer.Desktop.Tests;
 
 /// <summary>
 /// Every screen in every language laid out with the faces the game ships (the system's left out, as on a machine
 /// without font packages): no label shrinks past readability or loses lines.
 /// </summary>
-public sealed class TextFitTests(ITestOutputHelper output) : IDisposable
+public sealed class TextFitTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("lb-fit-").FullName;
 
     private static readonly Dictionary<string, string> NoSystemFonts = new() { ["LONGBALLER_SYSTEM_FONTS"] = "0" };
 
-    [Fact]
+    [WindowFact]
     public void Every_screen_fits_its_text_in_every_language()
     {
-        if (!GameProcess.CanOpenWindow(output))
-        {
-            return;
-        }
-
         var report = Path.Combine(_dir, "fit.txt");
         var result = GameProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--seed", "1", "--text-check", report],
             timeoutSeconds: 240, environment: NoSystemFonts);
@@ -27,14 +20,9 @@ public sealed class TextFitTests(ITestOutputHelper output) : IDisposable
             $"exit {result.ExitCode}: {result.Stderr}\n" + (File.Exists(report) ? File.ReadAllText(report) : "no report"));
     }
 
-    [Fact]
+    [WindowFact]
     public void A_text_too_long_for_its_button_is_reported()
     {
-        if (!GameProcess.CanOpenWindow(output))
-        {
-            return;
-        }
-
         // The shipped resources with one German button caption far too long for its box.
         var resources = Path.Combine(_dir, "resources");
         Copy(Path.Combine(AppContext.BaseDirectory, "resources"), resources);

@@ -28,14 +28,9 @@ public sealed class WindowTests : IDisposable
     private static bool Near((byte R, byte G, byte B) c, int r, int g, int b, int tolerance = 12) =>
         Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance;
 
-    [Fact]
+    [WindowFact]
     public void ScreenshotOfTheMainMenu()
     {
-        if (!GameProcess.CanOpenWindow(_output))
-        {
-            return;
-        }
-
         var shot = Path.Combine(_dir, "out.png");
         // A returning player: the first start has shown the how-to-play window over the menu.
         var first = GameProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--screenshot", Path.Combine(_dir, "first.png"), "--frames", "240"]);
@@ -69,14 +64,9 @@ public sealed class WindowTests : IDisposable
         Assert.True(gold > 40, $"{gold} title pixels");
     }
 
-    [Fact]
+    [WindowFact]
     public void ThreeDimensionsKeepPlusXOnTheRightDirectlyAndInARenderTexture()
     {
-        if (!GameProcess.CanOpenWindow(_output))
-        {
-            return;
-        }
-
         var shot = Path.Combine(_dir, "render.png");
         var result = GameProcess.Run(["--render-test", shot]);
         _output.WriteLine(result.Stdout + result.Stderr);
@@ -127,14 +117,9 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("usage: longballer", result.Stderr);
     }
 
-    [Fact]
+    [WindowFact]
     public void ScriptTakesAScreenshotAndQuits()
     {
-        if (!GameProcess.CanOpenWindow(_output))
-        {
-            return;
-        }
-
         var shot = Path.Combine(_dir, "scripted.png");
         var script = Path.Combine(_dir, "run.txt");
         File.WriteAllText(script, $"# main menu after start-up\nwait 10\nlog ready\nscreenshot {shot}\nquit\nwait 100000\n");

@@ -24,6 +24,7 @@ internal sealed class DesktopHost : IScriptHost
 
     private readonly DesktopOptions _options;
     private readonly IReadOnlyList<ScriptAction>? _script;
+    private readonly IKeyValueStore? _store;
     private GameApp? _app;
     private string? _pendingScreenshot;
     private int _exitCode;
@@ -31,10 +32,12 @@ internal sealed class DesktopHost : IScriptHost
     private int _framesPerDraw = 1;
     private WindowPlacement? _placement;
 
-    public DesktopHost(DesktopOptions options, IReadOnlyList<ScriptAction>? script)
+    /// <param name="store">The data folder's store, opened by the program after its checks.</param>
+    public DesktopHost(DesktopOptions options, IReadOnlyList<ScriptAction>? script, IKeyValueStore? store)
     {
         _options = options;
         _script = script;
+        _store = store;
     }
 
     public int Run()
@@ -65,10 +68,11 @@ internal sealed class DesktopHost : IScriptHost
 
         Raylib.SetTargetFPS(_options.Automated || _options.BenchFrames != null ? 0 : 60);
         var check = _options.FontTestPath != null || _options.RenderTestPath != null || _options.EffectTestPath != null;
-        var audio = !check && StartAudio();
+        var audio = check ? null : StartAudio();
         var fonts = new FontLibrary(_options.ResourcesDir ?? DefaultResources());
         var text = new TextLayoutEngine();
-        TextMeasure.Current = new RaylibTextMeasurer(fonts, text);
+        var measurer = new RaylibTextMeasurer(fonts, text);
+        TextMeasure.Current = measurer;
         var renderer = new SceneRenderer(fonts, text);
         try
         {
@@ -89,18 +93,24 @@ internal sealed class DesktopHost : IScriptHost
 
             return _options.RenderTestPath != null
                 ? RenderCheck.Run(_options.RenderTestPath, renderer, Capture)
-                : Loop(renderer, fonts);
+                : Loop(renderer, fonts, measurer, audio);
         }
         finally
         {
-            _app?.Dispose();
+            // The game releases the sound device it was given; a check run never handed it over.
+            if (_app != null)
+            {
+                _app.Dispose();
+            }
+            else
+            {
+                audio?.Dispose();
+            }
+
             renderer.Dispose();
             fonts.Dispose();
-            TextMeasure.Current = EstimatingTextMeasurer.Instance;
-            if (audio)
+            if (audio != null)
             {
-                (AudioDevice.Current as IDisposable)?.Dispose();
-                AudioDevice.Current = new VirtualAudioDevice();
                 Raylib.CloseAudioDevice();
             }
 
@@ -128,16 +138,23 @@ internal sealed class DesktopHost : IScriptHost
 
     private static string DefaultResources() => Path.Combine(AppContext.BaseDirectory, "resources");
 
-    private int Loop(SceneRenderer renderer, FontLibrary fonts)
+    private int Loop(SceneRenderer renderer, FontLibrary fonts, ITextMeasurer measurer, RaylibAudioDevice? audio)
     {
         var app = GameApp.Create(new GameAppOptions
         {
             DataDir = _options.DataDir,
             ResourcesDir = _options.ResourcesDir ?? DefaultResources(),
             Seed = _options.Seed,
+            Store = _store,
         });
         _app = app;
         var engine = app.Engine;
+        TextMeasure.Current = measurer;
+        if (audio != null)
+        {
+            engine.Audio.Device = audio;
+        }
+
         engine.Render = renderer.Render;
         var runner = _script != null ? new ScriptRunner(_script) : null;
         var screenPending = _options.Screen != null;
@@ -308,7 +325,7 @@ internal sealed class DesktopHost : IScriptHost
         }
     }
 
-    private static bool StartAudio()
+    private static RaylibAudioDevice? StartAudio()
     {
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
@@ -316,17 +333,16 @@ internal sealed class DesktopHost : IScriptHost
             var device = RaylibAudioDevice.TryCreate(out var why);
             if (device != null)
             {
-                AudioDevice.Current = device;
-                return true;
+                return device;
             }
 
             Log.Warning($"audio: {why}; running silent");
             Raylib.CloseAudioDevice();
-            return false;
+            return null;
         }
 
         Log.Warning("audio: no output device; running silent");
-        return false;
+        return null;
     }
 
     /// <summary>Writes the frame drawn so far as an RGB PNG; false (and exit code 1) when it cannot.</summary>

@@ -84,8 +84,11 @@ public sealed class AudioSource : Component
     /// <summary>The device voice, 0 before the first play.</summary>
     public int Voice => HasVoice ? _voice : 0;
 
-    private bool HasVoice => _voice != 0 && _generation == AudioDevice.Generation &&
-                             ReferenceEquals(_device, AudioDevice.Current);
+    /// <summary>The sound output of the game this source belongs to.</summary>
+    private AudioOutput Output => (GameObject?.Scene.Engine ?? GameEngine.Current).Audio;
+
+    private bool HasVoice => _voice != 0 && _generation == Output.Generation &&
+                             ReferenceEquals(_device, Output.Device);
 
     /// <summary>Starts the clip from the beginning (restarting it when it plays).</summary>
     public void Play()
@@ -173,10 +176,10 @@ public sealed class AudioSource : Component
             return true;
         }
 
-        var device = AudioDevice.Current;
+        var device = Output.Device;
         _voice = device.CreateVoice(_clip!);
         _device = device;
-        _generation = AudioDevice.Generation;
+        _generation = Output.Generation;
         if (_voice == 0)
         {
             return false;

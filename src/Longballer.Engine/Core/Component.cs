@@ -121,17 +121,32 @@ public abstract class Component
             return;
         }
 
+        var scene = GameObject.Scene;
         if (_isActiveAndEnabled)
         {
             _isActiveAndEnabled = false;
-            GameObject.Scene.OnComponentDisabled(this);
-            OnDisable();
+            scene.OnComponentDisabled(this);
+            try
+            {
+                OnDisable();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, this);
+            }
         }
 
-        GameEngine.Current.Routines.StopAll(this);
+        scene.Engine.Routines.StopAll(this);
         if (_awoken)
         {
-            OnDestroy();
+            try
+            {
+                OnDestroy();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, this);
+            }
         }
 
         IsDestroyed = true;

@@ -22,6 +22,12 @@ public sealed class Scene
     private readonly List<object> _destroyBatch = new();
     private int _updateHoles;
     private int _lateHoles;
+    private bool _tearingDown;
+
+    internal Scene(GameEngine engine) => Engine = engine;
+
+    /// <summary>The engine this scene belongs to.</summary>
+    public GameEngine Engine { get; }
 
     public IReadOnlyList<GameObject> Roots => _roots;
 
@@ -37,7 +43,13 @@ public sealed class Scene
 
     internal void RegisterComponent(Component c) => _components.Add(c);
 
-    internal void UnregisterComponent(Component c) => _components.Remove(c);
+    internal void UnregisterComponent(Component c)
+    {
+        if (!_tearingDown)
+        {
+            _components.Remove(c);
+        }
+    }
 
     private static (bool Update, bool LateUpdate, bool Start) HooksOf(Type type) =>
         Hooks.GetOrAdd(type, static t => (Overrides(t, "Update"), Overrides(t, "LateUpdate"), Overrides(t, "Start")));
@@ -223,6 +235,30 @@ public sealed class Scene
 
             _destroyBatch.Clear();
         }
+    }
+
+    /// <summary>Destroys every object now, roots last created first (the engine shuts down).</summary>
+    internal void DestroyAll()
+    {
+        FlushDestroys();
+        _tearingDown = true;
+        for (var i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (i < _roots.Count)
+            {
+                _roots[i].DestroyNow();
+            }
+        }
+
+        FlushDestroys();
+        _roots.Clear();
+        _components.Clear();
+        _update.Clear();
+        _lateUpdate.Clear();
+        _startQueue.Clear();
+        _updateHoles = 0;
+        _lateHoles = 0;
+        _tearingDown = false;
     }
 
     // ---------------------------------------------------------------- queries

@@ -1,17 +1,24 @@
 namespace Longballer.Engine;
 
-/// <summary>The engine log: information, warning and error, written to every attached sink.</summary>
+/// <summary>
+/// The engine log: information, warning and error, written to every attached sink. Sinks belong to the calling flow
+/// (a game, a test, a tool run and the threads and tasks they start), so that games side by side in one process write
+/// to their own files; a flow that set none writes to the console.
+/// </summary>
 public static class Log
 {
-    private static volatile ILogSink[] _sinks = [new ConsoleLogSink { MinimumLevel = LogLevel.Warning }];
+    private static readonly ILogSink[] DefaultSinks = [new ConsoleLogSink { MinimumLevel = LogLevel.Warning }];
+    private static readonly AsyncLocal<ILogSink[]?> FlowSinks = new();
 
-    public static void SetSinks(params ILogSink[] sinks) => _sinks = sinks;
+    private static ILogSink[] Current => FlowSinks.Value ?? DefaultSinks;
 
-    public static void AddSink(ILogSink sink) => _sinks = [.. _sinks, sink];
+    public static void SetSinks(params ILogSink[] sinks) => FlowSinks.Value = sinks;
 
-    public static void RemoveSink(ILogSink sink) => _sinks = _sinks.Where(s => s != sink).ToArray();
+    public static void AddSink(ILogSink sink) => FlowSinks.Value = [.. Current, sink];
 
-    public static IReadOnlyList<ILogSink> Sinks => _sinks;
+    public static void RemoveSink(ILogSink sink) => FlowSinks.Value = Current.Where(s => s != sink).ToArray();
+
+    public static IReadOnlyList<ILogSink> Sinks => Current;
 
     public static void Info(string message) => Write(LogLevel.Information, message);
 
@@ -24,15 +31,15 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        foreach (var sink in _sinks)
+        foreach (var sink in Current)
         {
             try
             {
                 sink.Write(level, message);
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
             {
-                // A broken log sink never stops the game.
+                // A broken or closed log sink never stops the game.
             }
         }
     }

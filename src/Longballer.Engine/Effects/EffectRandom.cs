@@ -6,9 +6,7 @@ namespace Longballer.Engine.Effects;
 /// </summary>
 internal struct EffectRandom
 {
-    private static GameEngine? _engine;
-    private static uint _base;
-    private static uint _next;
+    private static readonly EngineLocal<Seeds> PerEngine = new();
 
     private uint _state;
 
@@ -17,14 +15,13 @@ internal struct EffectRandom
     public static EffectRandom FromEngine()
     {
         var engine = GameEngine.Current;
-        if (!ReferenceEquals(engine, _engine))
+        ref var seeds = ref PerEngine.For(engine);
+        if (!seeds.Drawn)
         {
-            _engine = engine;
-            _base = (uint)engine.Random.Range(1, int.MaxValue);
-            _next = 0;
+            seeds = new Seeds { Drawn = true, Base = (uint)engine.Random.Range(1, int.MaxValue) };
         }
 
-        var h = _base ^ (++_next * 0x9E3779B9u);
+        var h = seeds.Base ^ (++seeds.Next * 0x9E3779B9u);
         h ^= h >> 16;
         h *= 0x85EBCA6Bu;
         h ^= h >> 13;
@@ -45,4 +42,11 @@ internal struct EffectRandom
     public float Range(FloatRange r) => r.Lerp(Next());
 
     public float Range(float min, float max) => min + (max - min) * Next();
+
+    private struct Seeds
+    {
+        public bool Drawn;
+        public uint Base;
+        public uint Next;
+    }
 }

@@ -8,10 +8,6 @@ namespace Longballer.Engine;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> Live = new();
-
-    static Camera() => GameEngine.Reset += Live.Clear;
-
     public float FieldOfView { get; set; } = 60f;
 
     public float NearClip { get; set; } = 0.3f;
@@ -39,18 +35,19 @@ public sealed class Camera : Component
     public bool Suspended { get; set; }
 
     /// <summary>Every enabled camera; the host sorts by depth when drawing.</summary>
-    public static IReadOnlyList<Camera> AllCameras => Live;
+    public static IReadOnlyList<Camera> AllCameras => GameEngine.Current.Cameras;
 
     /// <summary>The first enabled camera tagged "MainCamera".</summary>
     public static Camera? Main
     {
         get
         {
-            for (var i = 0; i < Live.Count; i++)
+            var live = GameEngine.Current.Cameras;
+            for (var i = 0; i < live.Count; i++)
             {
-                if (Live[i].GameObject.Tag == "MainCamera")
+                if (live[i].GameObject.Tag == "MainCamera")
                 {
-                    return Live[i];
+                    return live[i];
                 }
             }
 
@@ -58,9 +55,9 @@ public sealed class Camera : Component
         }
     }
 
-    protected internal override void OnEnable() => Live.Add(this);
+    protected internal override void OnEnable() => GameObject.Scene.Engine.Cameras.Add(this);
 
-    protected internal override void OnDisable() => Live.Remove(this);
+    protected internal override void OnDisable() => GameObject.Scene.Engine.Cameras.Remove(this);
 
     /// <summary>Width / height of what this camera draws into.</summary>
     public float Aspect

@@ -1,30 +1,40 @@
 namespace Longballer.Engine;
 
-/// <summary>Scene-wide shading values the host's shader reads (global shader values).</summary>
+/// <summary>The current game's shading values (<see cref="GameEngine.Shading"/>), reached class-wide.</summary>
 public static class RenderSettings
 {
-    static RenderSettings() => GameEngine.Reset += ResetDefaults;
+    private static ShadingSettings Values => GameEngine.Current.Shading;
 
-    public static Color AmbientColor { get; set; } = new(0.45f, 0.5f, 0.6f);
+    public static Color AmbientColor
+    {
+        get => Values.AmbientColor;
+        set => Values.AmbientColor = value;
+    }
 
-    public static bool Fog { get; set; } = true;
+    public static bool Fog
+    {
+        get => Values.Fog;
+        set => Values.Fog = value;
+    }
 
-    public static Color FogColor { get; set; } = new(0.7f, 0.82f, 0.95f);
+    public static Color FogColor
+    {
+        get => Values.FogColor;
+        set => Values.FogColor = value;
+    }
 
-    public static float FogStart { get; set; } = 120f;
+    public static float FogStart
+    {
+        get => Values.FogStart;
+        set => Values.FogStart = value;
+    }
 
-    public static float FogEnd { get; set; } = 420f;
+    public static float FogEnd
+    {
+        get => Values.FogEnd;
+        set => Values.FogEnd = value;
+    }
 
     /// <summary>Named float values shaders and effects share (e.g. "_ScrollSpeed").</summary>
-    public static Dictionary<string, float> GlobalFloats { get; } = new(StringComparer.Ordinal);
-
-    private static void ResetDefaults()
-    {
-        AmbientColor = new Color(0.45f, 0.5f, 0.6f);
-        Fog = true;
-        FogColor = new Color(0.7f, 0.82f, 0.95f);
-        FogStart = 120f;
-        FogEnd = 420f;
-        GlobalFloats.Clear();
-    }
+    public static Dictionary<string, float> GlobalFloats => Values.GlobalFloats;
 }

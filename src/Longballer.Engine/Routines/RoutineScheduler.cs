@@ -49,6 +49,20 @@ public sealed class RoutineScheduler
         _stoppedCount++;
     }
 
+    /// <summary>Ends every routine (the engine shuts down).</summary>
+    internal void StopEverything()
+    {
+        foreach (var r in _running)
+        {
+            r.IsDone = true;
+            r.Stopped = true;
+            r.Stack.Clear();
+        }
+
+        _running.Clear();
+        _stoppedCount = 0;
+    }
+
     public void Stop(Component owner, string name)
     {
         for (var i = 0; i < _running.Count; i++)

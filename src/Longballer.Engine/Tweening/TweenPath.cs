@@ -8,9 +8,7 @@ namespace Longballer.Engine;
 /// </summary>
 public sealed class TweenPath : Component
 {
-    private static readonly Dictionary<string, TweenPath> Cache = new(StringComparer.Ordinal);
-
-    static TweenPath() => GameEngine.Reset += Cache.Clear;
+    private static readonly EngineLocal<Dictionary<string, TweenPath>> Found = new(static () => new(StringComparer.Ordinal));
 
     public string PathName { get; set; } = string.Empty;
 
@@ -20,7 +18,8 @@ public sealed class TweenPath : Component
     /// <summary>The path of the current scene with this name, or none.</summary>
     public static TweenPath? Find(string name)
     {
-        if (Cache.TryGetValue(name, out var cached))
+        var cache = Found.Value;
+        if (cache.TryGetValue(name, out var cached))
         {
             if (!cached.IsDestroyed && cached.GameObject.Scene == GameEngine.Current.Scene &&
                 string.Equals(cached.PathName, name, StringComparison.Ordinal))
@@ -28,7 +27,7 @@ public sealed class TweenPath : Component
                 return cached;
             }
 
-            Cache.Remove(name);
+            cache.Remove(name);
         }
 
         var all = GameEngine.Current.Scene.AllComponents;
@@ -36,7 +35,7 @@ public sealed class TweenPath : Component
         {
             if (all[i] is TweenPath p && !p.IsDestroyed && string.Equals(p.PathName, name, StringComparison.Ordinal))
             {
-                Cache[name] = p;
+                cache[name] = p;
                 return p;
             }
         }

@@ -1,7 +1,13 @@
 namespace Longballer.Engine.UI;
 
-/// <summary>The text measurer in use.</summary>
+/// <summary>The text measurer of the current game (the host sets its fonts' measurer).</summary>
 public static class TextMeasure
 {
-    public static ITextMeasurer Current { get; set; } = EstimatingTextMeasurer.Instance;
+    private static readonly EngineLocal<ITextMeasurer> Measurer = new(static () => EstimatingTextMeasurer.Instance);
+
+    public static ITextMeasurer Current
+    {
+        get => Measurer.Value;
+        set => Measurer.Value = value;
+    }
 }

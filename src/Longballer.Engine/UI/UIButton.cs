@@ -96,7 +96,7 @@ public sealed class UIButton : Component, IUIPressHandler, IUIClickHandler
         }
 
         Clicked?.Invoke(this);
-        UIEventSystem.RaiseButtonClicked(this);
+        GameObject.Scene.Engine.UIEvents.RaiseButtonClicked(this);
     }
 
     /// <summary>Sets the sprite shown when not pressed (and shows it now).</summary>

@@ -63,7 +63,7 @@ public sealed class UILabel : UIWidget
     {
         if (!string.IsNullOrEmpty(_key))
         {
-            _text = Localization.Get(_key);
+            _text = Table.Get(_key);
         }
     }
 
@@ -98,13 +98,16 @@ public sealed class UILabel : UIWidget
         }
     }
 
+    /// <summary>The localisation table of the game this label belongs to.</summary>
+    private LocalizationTable Table => (GameObject?.Scene.Engine ?? GameEngine.Current).Localization;
+
     protected internal override void OnEnable()
     {
-        Localization.LanguageChanged += Localize;
+        Table.LanguageChanged += Localize;
         Localize();
     }
 
-    protected internal override void OnDisable() => Localization.LanguageChanged -= Localize;
+    protected internal override void OnDisable() => Table.LanguageChanged -= Localize;
 
     protected internal override void LateUpdate()
     {

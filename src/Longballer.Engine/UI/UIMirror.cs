@@ -8,9 +8,19 @@ namespace Longballer.Engine.UI;
 /// </summary>
 public static class UIMirror
 {
-    static UIMirror() => GameEngine.Reset += static () => RightToLeft = false;
+    // Set for one game: another engine (a new game, a test) starts left to right.
+    private static GameEngine? _owner;
+    private static bool _rightToLeft;
 
-    public static bool RightToLeft { get; set; }
+    public static bool RightToLeft
+    {
+        get => _rightToLeft && _owner != null && ReferenceEquals(_owner, (GameEngine.HasCurrent ? GameEngine.Current : null));
+        set
+        {
+            _owner = (GameEngine.HasCurrent ? GameEngine.Current : null);
+            _rightToLeft = value;
+        }
+    }
 
     /// <summary>UI x of the axis the object is mirrored about, or none when it is not mirrored.</summary>
     public static float? AxisOf(GameObject go)

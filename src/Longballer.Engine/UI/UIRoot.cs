@@ -9,19 +9,15 @@ namespace Longballer.Engine.UI;
 /// </summary>
 public sealed class UIRoot : Component
 {
-    private static readonly List<UIRoot> Roots = new();
-
-    static UIRoot() => GameEngine.Reset += Roots.Clear;
-
     public int ManualWidth { get; set; } = 1280;
 
     public int ManualHeight { get; set; } = 720;
 
-    public static IReadOnlyList<UIRoot> All => Roots;
+    public static IReadOnlyList<UIRoot> All => GameEngine.Current.UIRoots;
 
-    protected internal override void OnEnable() => Roots.Add(this);
+    protected internal override void OnEnable() => GameObject.Scene.Engine.UIRoots.Add(this);
 
-    protected internal override void OnDisable() => Roots.Remove(this);
+    protected internal override void OnDisable() => GameObject.Scene.Engine.UIRoots.Remove(this);
 
     /// <summary>Screen pixels per UI unit.</summary>
     public float PixelScale

@@ -2,14 +2,15 @@ using Longballer.Engine;
 
 namespace Longballer.Game;
 
-/// <summary>Plain singleton: created with its default constructor on first use, the same object afterwards.</summary>
+/// <summary>
+/// Plain singleton: created with its default constructor on first use, the same object afterwards. Each running game
+/// has its own.
+/// </summary>
 public abstract class CSingleton<T> where T : class, new()
 {
-    private static T? instance;
+    private static readonly EngineLocal<T?> instance = new();
 
-    static CSingleton() => SingletonSlots.Register(static () => instance = null);
+    public static T Instance => instance.Ref ??= new T();
 
-    public static T Instance => instance ??= new T();
-
-    public static bool has_instance => instance != null;
+    public static bool has_instance => instance.Value != null;
 }

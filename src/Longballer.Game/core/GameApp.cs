@@ -8,14 +8,21 @@ namespace Longballer.Game;
 /// </summary>
 public sealed class GameApp : IDisposable
 {
-    private readonly FileLogSink? _fileLog;
+    /// <summary>The key-value store's file in the data folder.</summary>
+    public const string StoreFileName = "store.json";
 
-    private GameApp(GameAppOptions options, GameEngine engine, IKeyValueStore store, FileLogSink? fileLog)
+    private readonly FileLogSink? _fileLog;
+    private readonly ILogSink[] _previousSinks;
+    private bool _disposed;
+
+    private GameApp(GameAppOptions options, GameEngine engine, IKeyValueStore store, FileLogSink? fileLog,
+        ILogSink[] previousSinks)
     {
         Options = options;
         Engine = engine;
         Store = store;
         _fileLog = fileLog;
+        _previousSinks = previousSinks;
     }
 
     public GameAppOptions Options { get; }
@@ -25,13 +32,23 @@ public sealed class GameApp : IDisposable
     /// <summary>The local key-value store in the data folder.</summary>
     public IKeyValueStore Store { get; }
 
-    /// <summary>The running app, if one was created.</summary>
-    public static GameApp? Current { get; private set; }
+    private static readonly EngineLocal<GameApp?> current_slot = new();
 
-    /// <summary>Creates the engine and the scene. Start-up begins with the first frame.</summary>
+    /// <summary>The running app, if one was created.</summary>
+    public static GameApp? Current
+    {
+        get => current_slot.Value;
+        private set => current_slot.Value = value;
+    }
+
+    /// <summary>
+    /// Creates the engine and the scene, current in the calling flow. Start-up begins with the first frame. The app
+    /// owns all it starts (scene, worker threads, sound output, log file) and releases it in <see cref="Dispose"/>.
+    /// </summary>
     public static GameApp Create(GameAppOptions options)
     {
         Directory.CreateDirectory(options.DataDir);
+        var previousSinks = Log.Sinks.ToArray();
         FileLogSink? fileLog = null;
         var console = new ConsoleLogSink { MinimumLevel = options.VerboseConsole ? LogLevel.Information : LogLevel.Warning };
         if (options.FileLog)
@@ -50,11 +67,17 @@ public sealed class GameApp : IDisposable
             Clock = options.Clock,
             Seed = options.Seed,
         });
-        var store = new FileKeyValueStore(Path.Combine(options.DataDir, "store.json"));
-        var app = new GameApp(options, engine, store, fileLog);
+        var store = options.Store ?? new FileKeyValueStore(Path.Combine(options.DataDir, StoreFileName));
+        var app = new GameApp(options, engine, store, fileLog, previousSinks);
         Current = app;
         GameScene.Build(app);
         Log.Info($"longballer starting; data in {options.DataDir}");
+        if (options.Store is FileKeyValueStore { SetAsidePath: { } aside })
+        {
+            // The host opened the store before the log file was: keep the note there too.
+            Log.Warning($"the key-value store could not be read whole at start; the file is kept as '{aside}'");
+        }
+
         return app;
     }
 
@@ -164,7 +187,7 @@ public sealed class GameApp : IDisposable
         var pm = CPlayManager.Instance;
         pm.on_game_select_type(GAME_TYPE.SINGLE_PLAY);
         pm.on_game_select_mode(GAME_MODE.CLASSIC);
-        CPlayManager.camera_action(CAMERA_ACTION.GAME_001);
+        CPlayCamera.camera_action(CAMERA_ACTION.GAME_001);
         CDirectPlay.use_game_camera();
     }
 
@@ -183,21 +206,34 @@ public sealed class GameApp : IDisposable
         }
     }
 
+    /// <summary>
+    /// Saves what is pending, tears the game down (scene, routines, worker threads, sound output, every class-wide
+    /// slot of this game) and closes its log file.
+    /// </summary>
     public void Dispose()
     {
-        try
+        if (_disposed)
         {
-            Store.Flush();
-        }
-        catch (IOException e)
-        {
-            Log.Error($"store flush at exit failed: {e.Message}");
+            return;
         }
 
-        _fileLog?.Dispose();
-        if (Current == this)
+        _disposed = true;
+        using (Engine.Enter())
         {
+            try
+            {
+                Store.Flush();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"store flush at exit failed: {e.Message}");
+            }
+
             Current = null;
         }
+
+        Engine.Dispose();
+        Log.SetSinks(_previousSinks);
+        _fileLog?.Dispose();
     }
 }

@@ -15,6 +15,10 @@ public sealed class GameAppOptions
 
     public IClock? Clock { get; init; }
 
+    /// <summary>The key-value store, when the host has opened it already (after checking the data folder); else the
+    /// app opens <see cref="GameApp.StoreFileName"/> in <see cref="DataDir"/>.</summary>
+    public IKeyValueStore? Store { get; init; }
+
     /// <summary>Write the log file in the data folder (off for tests).</summary>
     public bool FileLog { get; init; } = true;
 

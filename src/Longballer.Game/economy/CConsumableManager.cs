@@ -1,3 +1,4 @@
+using Longballer.Engine;
 namespace Longballer.Game;
 
 /// <summary>
@@ -7,11 +8,23 @@ namespace Longballer.Game;
 /// </summary>
 public sealed class CConsumableManager : CSingletonMonobehaviour<CConsumableManager>
 {
+    private static readonly EngineLocal<Action?> on_upgrade_finished_slot = new();
+
     /// <summary>The one listener of the next upgrade's end; set by the caller just before <see cref="upgrade"/>.</summary>
-    public static Action? OnUpgradeFinished { get; set; }
+    public static Action? OnUpgradeFinished
+    {
+        get => on_upgrade_finished_slot.Value;
+        set => on_upgrade_finished_slot.Value = value;
+    }
+
+    private static readonly EngineLocal<IRewardedVideo> rewarded_video_slot = new(static () => new CVideoAdOffer());
 
     /// <summary>The rewarded video service the cards use; none until the ad services are set up.</summary>
-    public static IRewardedVideo rewarded_video { get; set; } = new CVideoAdOffer();
+    public static IRewardedVideo rewarded_video
+    {
+        get => rewarded_video_slot.Value;
+        set => rewarded_video_slot.Value = value;
+    }
 
     /// <summary>Buffs in the order they are selected, used and shown.</summary>
     public static readonly IReadOnlyList<int> buff_order = [(int)BUFF_TYPE.EXPx2, (int)BUFF_TYPE.COINx2];
@@ -56,13 +69,9 @@ public sealed class CConsumableManager : CSingletonMonobehaviour<CConsumableMana
         var idx = (int)type;
         if (can_upgrade(idx))
         {
-            var price = DefineConsumable.get_buy_price(user.get_option(idx, CItemOptionContainer.key_level));
             var owner = user;
-            owner.batch(() =>
-            {
-                owner.update_gold(-(long)price);
-                owner.update_item_option(idx, CItemOptionContainer.key_level, 1);
-            });
+            var price = DefineConsumable.get_buy_price(owner.get_option(idx, CItemOptionContainer.key_level));
+            CPurchase.buy(BUY_TYPE.COIN, price, () => owner.update_item_option(idx, CItemOptionContainer.key_level, 1));
         }
 
         OnUpgradeFinished?.Invoke();

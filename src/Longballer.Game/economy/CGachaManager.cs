@@ -22,8 +22,14 @@ public sealed class CGachaManager : CSingletonMonobehaviour<CGachaManager>
     /// <summary>Scale of a character shown on the box, so that it stands well over the box.</summary>
     public float character_scale = 2.25f;
 
+    private static readonly EngineLocal<Action<int>?> on_gacha_finished_slot = new();
+
     /// <summary>The one listener of the next reveal's end; set by the caller just before <see cref="prize"/>.</summary>
-    public static Action<int>? OnGachaFinished { get; set; }
+    public static Action<int>? OnGachaFinished
+    {
+        get => on_gacha_finished_slot.Value;
+        set => on_gacha_finished_slot.Value = value;
+    }
 
     public CGachaObject? gacha_object { get; private set; }
 
@@ -42,7 +48,7 @@ public sealed class CGachaManager : CSingletonMonobehaviour<CGachaManager>
     {
         get
         {
-            var s = CPlayManager.Instance.GachaSpeed;
+            var s = CPlayManager.Instance.tuning.GachaSpeed;
             return s > 0f ? s : 1f;
         }
     }

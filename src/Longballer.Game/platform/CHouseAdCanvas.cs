@@ -16,14 +16,32 @@ public sealed class CHouseAdCanvas : CSingletonMonobehaviour<CHouseAdCanvas>
     public const int banner_depth = CPopupStyle.panel_depth - 5;
 
     private CHouseBannerView? _banner;
-    private CHouseInterstitialView? _interstitial;
-    private CHouseRewardedView? _rewarded;
+    private CHouseAdView? _interstitial;
+    private CHouseAdView? _rewarded;
 
-    public CHouseBannerView banner => ensure()._banner!;
+    public CHouseBannerView banner => place_banner(ensure()._banner!);
 
-    public CHouseInterstitialView interstitial => ensure()._interstitial!;
+    /// <summary>
+    /// The banner joins the game's screens once their root exists (the ads start before the screens are
+    /// registered): there it lies over full screens and under every popup and its dim.
+    /// </summary>
+    private static CHouseBannerView place_banner(CHouseBannerView view)
+    {
+        if (CUIManager.has_instance && CUIManager.Instance.root is { } screens && view.GameObject.Parent != screens)
+        {
+            view.GameObject.SetParent(screens, false);
+            if (view.GameObject.GetComponent<UIPanel>() is { } panel)
+            {
+                panel.Depth = banner_depth;
+            }
+        }
 
-    public CHouseRewardedView rewarded => ensure()._rewarded!;
+        return view;
+    }
+
+    public CHouseAdView interstitial => ensure()._interstitial!;
+
+    public CHouseAdView rewarded => ensure()._rewarded!;
 
     private CHouseAdCanvas ensure()
     {
@@ -42,8 +60,8 @@ public sealed class CHouseAdCanvas : CSingletonMonobehaviour<CHouseAdCanvas>
         _banner = screens != null
             ? CHouseBannerView.build(screens, banner_depth)
             : CHouseBannerView.build(anchor, 1);
-        _interstitial = CHouseInterstitialView.build(anchor);
-        _rewarded = CHouseRewardedView.build(anchor);
+        _interstitial = CHouseAdView.build_interstitial(anchor);
+        _rewarded = CHouseAdView.build_rewarded(anchor);
         return this;
     }
 

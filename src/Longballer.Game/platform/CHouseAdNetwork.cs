@@ -19,7 +19,8 @@ public sealed class CHouseAdNetwork : CSingleton<CHouseAdNetwork>
 
     public bool is_initialized => _initialized;
 
-    public CHouseAdThread thread => _thread ??= new CHouseAdThread();
+    /// <summary>The network's worker; the running game owns it and stops it when the game is disposed.</summary>
+    public CHouseAdThread thread => _thread ??= GameEngine.Current.Own(new CHouseAdThread());
 
     /// <summary>Starts the service; <see cref="is_initialized"/> turns true on its own thread when it is up.</summary>
     public void initialize(CDesktopSettings settings)

@@ -10,7 +10,9 @@ namespace Longballer.Game;
 public sealed class CHouseAdThread : IDisposable
 {
     private readonly BlockingCollection<Action> _work = new();
+    private readonly HashSet<Timer> _timers = new();
     private readonly Thread _thread;
+    private volatile bool _stopped;
 
     public CHouseAdThread()
     {
@@ -23,11 +25,16 @@ public sealed class CHouseAdThread : IDisposable
 
     public void post(Action action)
     {
+        if (_stopped)
+        {
+            return;
+        }
+
         try
         {
             _work.Add(action);
         }
-        catch (InvalidOperationException)
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
         {
             // Shut down: late timer work is dropped.
         }
@@ -42,17 +49,37 @@ public sealed class CHouseAdThread : IDisposable
             return;
         }
 
-        Timer? timer = null;
-        timer = new Timer(_ =>
+        lock (_timers)
         {
-            post(action);
-            timer?.Dispose();
-        }, null, delay, Timeout.InfiniteTimeSpan);
+            if (_stopped)
+            {
+                return;
+            }
+
+            Timer? timer = null;
+            timer = new Timer(_ =>
+            {
+                post(action);
+                lock (_timers)
+                {
+                    _timers.Remove(timer!);
+                }
+
+                timer!.Dispose();
+            }, null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            _timers.Add(timer);
+            timer.Change(delay, Timeout.InfiniteTimeSpan);
+        }
     }
 
     /// <summary>Blocks until everything posted before this call has run (tests and shut-down).</summary>
     public bool flush(TimeSpan timeout)
     {
+        if (_stopped)
+        {
+            return true;
+        }
+
         using var done = new ManualResetEventSlim();
         post(done.Set);
         return done.Wait(timeout);
@@ -74,9 +101,30 @@ public sealed class CHouseAdThread : IDisposable
         }
     }
 
+    /// <summary>Stops the pending timers and the worker (what was posted runs first, for a second at most).</summary>
     public void Dispose()
     {
-        _work.CompleteAdding();
+        lock (_timers)
+        {
+            if (_stopped)
+            {
+                return;
+            }
+
+            _stopped = true;
+            _work.CompleteAdding();
+            foreach (var timer in _timers)
+            {
+                timer.Dispose();
+            }
+
+            _timers.Clear();
+        }
+
         _thread.Join(TimeSpan.FromSeconds(1));
+        if (!_thread.IsAlive)
+        {
+            _work.Dispose();
+        }
     }
 }

@@ -92,8 +92,19 @@ public sealed class CHouseBannerView : Component
         _shown_for = 0f;
     }
 
+    private string? _language;
+
     protected override void Update()
     {
+        // A language switch rewrites the message at once, without waiting for the next one.
+        if (!ReferenceEquals(_language, Localization.Language))
+        {
+            _language = Localization.Language;
+            var shown = _shown_for;
+            set_message(message_index);
+            _shown_for = shown;
+        }
+
         _shown_for += GameEngine.Current.Time.UnscaledDeltaTime;
         // Fade the copy in at each change.
         var a = Math.Clamp(_shown_for / 0.35f, 0f, 1f);

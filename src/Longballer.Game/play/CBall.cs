@@ -14,8 +14,14 @@ public sealed class CBall : Component, ITriggerHandler
     public const float ball_hand_z = 0.1701736f;
     public const string mesh_child_name = "BB_Ball_A001";
 
+    private static readonly EngineLocal<float> ball_destroy_time_slot = new(static () => 5f);
+
     /// <summary>Seconds a batted ball flies before it returns to the pool.</summary>
-    public static float ball_destroy_time { get; set; } = 5f;
+    public static float ball_destroy_time
+    {
+        get => ball_destroy_time_slot.Value;
+        set => ball_destroy_time_slot.Value = value;
+    }
 
     public float arrived_distance { get; private set; }
 
@@ -65,7 +71,7 @@ public sealed class CBall : Component, ITriggerHandler
         tween ??= GameObject.AddComponent<PathMoveTween>();
         tween.PathName = path_name;
         tween.Time = duration;
-        tween.EaseType = CPlayManager.has_instance ? CPlayManager.Instance.pitching_easetype : EaseType.Linear;
+        tween.EaseType = CPlayManager.has_instance ? CPlayManager.Instance.tuning.pitching_easetype : EaseType.Linear;
         GameObject.Position = begin_position;
         stop();
         GameObject.SetActive(true);

@@ -9,8 +9,14 @@ namespace Longballer.Game;
 /// </summary>
 public sealed class CCameraCapture : Component
 {
+    private static readonly EngineLocal<OnCaptureDelegate?> on_capture_finished_slot = new();
+
     /// <summary>Called when a capture has its picture.</summary>
-    public static OnCaptureDelegate? OnCaptureFinished { get; set; }
+    public static OnCaptureDelegate? OnCaptureFinished
+    {
+        get => on_capture_finished_slot.Value;
+        set => on_capture_finished_slot.Value = value;
+    }
 
     public Camera? camera_for_capture { get; set; }
 

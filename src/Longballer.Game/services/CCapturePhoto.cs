@@ -13,8 +13,14 @@ public sealed class CCapturePhoto : Component
     public const int photo_height = 256;
     public const string capture_layer = "capture";
 
+    private static readonly EngineLocal<OnCapturePhotoDelegate?> on_capture_photo_finished_slot = new();
+
     /// <summary>Called when a portrait is ready.</summary>
-    public static OnCapturePhotoDelegate? OnCapturePhotoFinished { get; set; }
+    public static OnCapturePhotoDelegate? OnCapturePhotoFinished
+    {
+        get => on_capture_photo_finished_slot.Value;
+        set => on_capture_photo_finished_slot.Value = value;
+    }
 
     public CCameraCapture? camera_capture { get; set; }
 

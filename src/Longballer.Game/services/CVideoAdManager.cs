@@ -9,17 +9,23 @@ namespace Longballer.Game;
 /// </summary>
 public sealed class CVideoAdManager : CSingletonMonobehaviour<CVideoAdManager>
 {
-    static CVideoAdManager() => SingletonSlots.Register(static () =>
-    {
-        OnRewardedVideoFinished = null;
-        OnRewardedVideoNotPaid = null;
-    });
+    private static readonly EngineLocal<RewardedVideoDelegate?> on_rewarded_video_finished_slot = new();
 
     /// <summary>The reward of the current offer; stays set until the next offer replaces it.</summary>
-    public static RewardedVideoDelegate? OnRewardedVideoFinished { get; set; }
+    public static RewardedVideoDelegate? OnRewardedVideoFinished
+    {
+        get => on_rewarded_video_finished_slot.Value;
+        set => on_rewarded_video_finished_slot.Value = value;
+    }
+
+    private static readonly EngineLocal<RewardedVideoDelegate?> on_rewarded_video_not_paid_slot = new();
 
     /// <summary>Runs when a video ends without paying (closed early or failed): lets a waiting flow move on.</summary>
-    public static RewardedVideoDelegate? OnRewardedVideoNotPaid { get; set; }
+    public static RewardedVideoDelegate? OnRewardedVideoNotPaid
+    {
+        get => on_rewarded_video_not_paid_slot.Value;
+        set => on_rewarded_video_not_paid_slot.Value = value;
+    }
 
     private static bool no_video => CUserManager.Instance.owner.game_noad_video;
 

@@ -28,11 +28,17 @@ public sealed class CAndroidGameExitManager : Component
 
     public Dictionary<BEHAVIOUR_TYPE, List<UI_STATE>>? behaviours { get; private set; }
 
+    private static readonly EngineLocal<Func<bool>?> exit_ui_blocked_slot = new();
+
     /// <summary>
     /// Whether the quit popup is held back (a multiplayer match, or an ad the player must see); the play manager
     /// sets it.
     /// </summary>
-    public static Func<bool>? exit_ui_blocked { get; set; }
+    public static Func<bool>? exit_ui_blocked
+    {
+        get => exit_ui_blocked_slot.Value;
+        set => exit_ui_blocked_slot.Value = value;
+    }
 
     /// <summary>Builds the two lists once; a second call does nothing.</summary>
     public void initialize()

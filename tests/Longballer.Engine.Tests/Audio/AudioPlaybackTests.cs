@@ -118,9 +118,9 @@ public sealed class AudioPlaybackTests
     }
 
     [Fact]
-    public void A_new_device_or_engine_drops_old_voices_and_sources_make_new_ones()
+    public void A_new_device_or_a_disposed_engine_drops_old_voices_and_sources_make_new_ones()
     {
-        var (_, source) = Setup(2f);
+        var (host, source) = Setup(2f);
         source.Play();
         var first = (VirtualAudioDevice)AudioDevice.Current;
         Assert.Equal(1, first.VoiceCount);
@@ -133,7 +133,10 @@ public sealed class AudioPlaybackTests
         Assert.True(source.IsPlaying);
         Assert.Equal(1, second.VoiceCount);
 
+        // Another game in the process leaves this one's voices alone; disposing this one drops them.
         GameEngine.Create();
+        Assert.Equal(1, second.VoiceCount);
+        host.Engine.Dispose();
         Assert.Equal(0, second.VoiceCount);
     }
 

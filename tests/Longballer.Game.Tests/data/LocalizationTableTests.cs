@@ -6,15 +6,7 @@ using Longballer.Engine.UI;
 
 namespace Longballer.Game.Tests;
 
-/// <summary>The localisation table is process-wide state; these tests load it and must not overlap with others doing the same.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class LocalizationTableCollection
-{
-    public const string Name = "Localization table";
-}
-
 /// <summary>Checks the shipped table "tables/Localization.csv": header, complete rows, unique keys, and translations that keep the English formatting.</summary>
-[Collection(LocalizationTableCollection.Name)]
 public sealed partial class LocalizationTableTests
 {
     private static readonly string[] Languages =

@@ -82,13 +82,13 @@ public sealed class EffectManagerTests
         using var fixture = PlayFixture.Create();
         var ball = CBallObjectPool.Instance.pop().GetComponent<CBall>()!;
         // The previous pitch's effects go first.
-        CPlayManager.show_ball_pitch_effects(ball, BALL_TYPE.magic2);
-        CPlayManager.show_ball_pitch_effects(ball, type);
+        CPlayEffects.show_ball_pitch_effects(ball, BALL_TYPE.magic2);
+        CPlayEffects.show_ball_pitch_effects(ball, type);
         var on = ball.ball_effect!.magic_ball.Where(kv => kv.Value.ActiveSelf).Select(kv => kv.Key).ToList();
         Assert.Equal(shown == null ? [] : [shown], on);
         Assert.All(ball.ball_effect.tail.Values, t => Assert.False(t.ActiveSelf));
 
-        CPlayManager.hide_ball_magic_effect(ball);
+        CPlayEffects.hide_ball_magic_effect(ball);
         Assert.All(ball.ball_effect.magic_ball.Values, t => Assert.False(t.ActiveSelf));
     }
 

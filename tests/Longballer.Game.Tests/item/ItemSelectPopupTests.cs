@@ -10,10 +10,14 @@ public sealed class ItemSelectPopupTests
     private static CPopupChangeLevel change => ItemSelectFixture.ui.get_component<CPopupChangeLevel>()!;
 
     /// <summary>A list where the first character is centred at the level given and owned with the others given.</summary>
+    /// <summary>Stands for the last level of the item level table, read once the game is up.</summary>
+    private const int LastLevel = -1;
+
     private static ItemSelectFixture open_with(int level, bool no_ads = false, params (int slot, int level)[] others)
     {
         var f = ItemSelectFixture.Create(no_ads);
         var list = ItemSelectFixture.characters;
+        level = level == LastLevel ? RefLevelItem.get_max_level() : level;
         var owned = new List<(int, int)> { (list[0].idx, level) };
         owned.AddRange(others.Select(o => (list[o.slot].idx, o.level)));
         f.own(ITEM_TYPE.CHAR, owned.ToArray());
@@ -50,9 +54,8 @@ public sealed class ItemSelectPopupTests
     [InlineData(0, Runes.Exact, false)]
     public void The_upgrade_raises_one_level_for_its_price_and_keeps_the_popup_open(int level, Runes runes, bool upgraded)
     {
-        var max = RefLevelItem.get_max_level();
-        var start = level == 0 ? max : level;
-        using var f = open_with(start);
+        using var f = open_with(level == 0 ? LastLevel : level);
+        var start = f.inventory.get_level(ItemSelectFixture.characters[0].idx);
         var item = ItemSelectFixture.characters[0];
         var price = item.get_upgrade_cost(start);
         f.user.rune = Math.Max(price, 8) - (runes == Runes.OneShort ? 1 : 0);

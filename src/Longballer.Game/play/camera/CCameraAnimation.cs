@@ -9,10 +9,14 @@ namespace Longballer.Game;
 /// </summary>
 public sealed class CCameraAnimation : Component
 {
-    /// <summary>Called when a home-run cinematic has played to its end (not when it is cut off).</summary>
-    public static Action? OnHitActionFinished { get; set; }
+    private static readonly EngineLocal<Action?> on_hit_action_finished_slot = new();
 
-    static CCameraAnimation() => SingletonSlots.Register(static () => OnHitActionFinished = null);
+    /// <summary>Called when a home-run cinematic has played to its end (not when it is cut off).</summary>
+    public static Action? OnHitActionFinished
+    {
+        get => on_hit_action_finished_slot.Value;
+        set => on_hit_action_finished_slot.Value = value;
+    }
 
     public const float game_001_wait = 1.5f;
     public const float game_002_wait = 1.33f;

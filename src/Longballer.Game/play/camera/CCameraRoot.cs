@@ -5,9 +5,13 @@ namespace Longballer.Game;
 /// <summary>The main camera's parent in the batting view.</summary>
 public sealed class CCameraRoot : Component
 {
-    public static GameObject? trans { get; private set; }
+    private static readonly EngineLocal<GameObject?> trans_slot = new();
 
-    static CCameraRoot() => SingletonSlots.Register(static () => trans = null);
+    public static GameObject? trans
+    {
+        get => trans_slot.Value;
+        private set => trans_slot.Value = value;
+    }
 
     protected override void Awake() => trans = GameObject;
 }

@@ -6,11 +6,21 @@ namespace Longballer.Game;
 /// <summary>The menu's 3D camera root: the inventory, prize and free-gift stages are framed by moving it.</summary>
 public sealed class CCameraRoot_UI_3D : Component
 {
-    public static GameObject? trans { get; private set; }
+    private static readonly EngineLocal<GameObject?> trans_slot = new();
 
-    public static CCameraRoot_UI_3D? Instance { get; private set; }
+    public static GameObject? trans
+    {
+        get => trans_slot.Value;
+        private set => trans_slot.Value = value;
+    }
 
-    static CCameraRoot_UI_3D() => SingletonSlots.Register(static () => (trans, Instance) = (null, null));
+    private static readonly EngineLocal<CCameraRoot_UI_3D?> instance_slot = new();
+
+    public static CCameraRoot_UI_3D? Instance
+    {
+        get => instance_slot.Value;
+        private set => instance_slot.Value = value;
+    }
 
     public Camera? camera { get; private set; }
 

@@ -6,15 +6,19 @@ namespace Longballer.Game;
 /// <summary>A device vibration some seconds from now; several may be pending at once.</summary>
 public static class CDelayedVibration
 {
-    /// <summary>Delayed vibrations played in this run.</summary>
-    public static int played { get; private set; }
+    private static readonly EngineLocal<int> played_slot = new();
 
-    static CDelayedVibration() => SingletonSlots.Register(static () => played = 0);
+    /// <summary>Delayed vibrations played in this run.</summary>
+    public static int played
+    {
+        get => played_slot.Value;
+        private set => played_slot.Value = value;
+    }
 
     public static IEnumerator routine(float delay)
     {
         yield return new WaitForSeconds(delay);
         played++;
-        CPlayManager.vibrate();
+        CPlayEffects.vibrate();
     }
 }

@@ -38,11 +38,17 @@ public sealed class CCharacter : Component
 
     public BIP_TYPE bip_type { get; private set; }
 
+    private static readonly EngineLocal<float> swing_start_time_slot = new(static () => FigureClips.swing_hit_time);
+
     /// <summary>
     /// Seconds into the swing clip it starts at: the swing is judged where the ball is at the press, so the bat is
     /// shown crossing the plate at that very frame and the follow-through plays after it.
     /// </summary>
-    public static float swing_start_time { get; set; } = FigureClips.swing_hit_time;
+    public static float swing_start_time
+    {
+        get => swing_start_time_slot.Value;
+        set => swing_start_time_slot.Value = value;
+    }
 
     public ANIMATION_TYPE last_animation_type { get; private set; }
 

@@ -14,8 +14,10 @@ public static class StadiumBuilder
     public const string scoreboard_name = "stadium_scoreboard";
     public const string screen_name = "screen";
 
-    /// <summary>Objects the quality manager may switch off (crowd, flares, clouds).</summary>
-    public static readonly List<GameObject> high_quality_objects = new();
+    private static readonly EngineLocal<List<GameObject>> high_quality_slot = new(static () => new());
+
+    /// <summary>Objects of the current game's stadium the quality manager may switch off (crowd, flares, clouds).</summary>
+    public static List<GameObject> high_quality_objects => high_quality_slot.Value;
 
     private static readonly Color Grass = MeshBuilder.Hex("4f9a3c");
     private static readonly Color Dirt = MeshBuilder.Hex("c48a55");

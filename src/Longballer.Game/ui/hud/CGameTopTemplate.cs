@@ -49,8 +49,9 @@ public static class CGameTopTemplate
         CHudStyle.key(top, "txt", "game_bonus_round", 18, CUISprites.gold_light, -bonus_marks * mark_step / 2 - 14, -74, 220, UIPivot.Right, 2f);
         mark_row(top, "bonus", bonus_marks, -74);
 
-        var strike = UIBuild.node(top, "strike", 0, -40);
-        UIBuild.sprite(strike, "back", CHudSprites.plate, 230, 72, Color.White, 0, 0, 2);
+        // The row's own sprite is its plate and every child a lamp (its first child the light); the title hangs
+        // under the middle lamp, after its light, so that it shows and hides with the row.
+        var strike = UIBuild.sprite(top, "strike", CHudSprites.plate, 230, 72, Color.White, 0, -40, 2).GameObject;
         for (var i = 0; i < strike_marks; i++)
         {
             var slot = UIBuild.sprite(strike, "mark" + (i + 1), CHudSprites.strike_slot, 44, 44, Color.White,
@@ -58,10 +59,11 @@ public static class CGameTopTemplate
             var lamp = UIBuild.sprite(slot.GameObject, "on", CHudSprites.strike_lamp, 50, 50, Color.White, 0, 0, 5, UISpriteType.Simple);
             CHudStyle.pop(lamp.GameObject, 2f, 0.3f);
             lamp.GameObject.SetActive(false);
+            if (i == strike_marks / 2)
+            {
+                CHudStyle.key(slot.GameObject, "title", "grade_strike", 15, Color.White, -(i - 1) * 62, -32, 200, outline: 2f, depth: 6);
+            }
         }
-
-        // A caption, not a call: "STRIKE!" under empty lamps would read as a strike that did not count.
-        CHudStyle.key(strike, "title", "game_strike_count", 15, Color.White, 0, -28, 200, outline: 2f, depth: 6);
 
         var ball = UIBuild.node(top, "ball", 0, -44);
         UIBuild.sprite(ball, "back", CHudSprites.plate, 230, 80, Color.White, 0, 0, 2);

@@ -42,13 +42,23 @@ public sealed class CItemSelect : Component
         ("b_star", ITEM_FILTER.STAR), ("b_new", ITEM_FILTER.NEW), ("b_trophy", ITEM_FILTER.TROPHY),
     ];
 
+    private static readonly EngineLocal<Action<LEADERBOARD_TYPE, long>?> on_submit_score_slot = new();
+
     /// <summary>Where a score goes after a trophy purchase; the game services connect here when present.</summary>
-    public static Action<LEADERBOARD_TYPE, long>? OnSubmitScore { get; set; }
+    public static Action<LEADERBOARD_TYPE, long>? OnSubmitScore
+    {
+        get => on_submit_score_slot.Value;
+        set => on_submit_score_slot.Value = value;
+    }
+
+    private static readonly EngineLocal<SHOP_TYPE?> pending_type_slot = new();
 
     /// <summary>The type <see cref="show"/> asked for, taken by the next enable.</summary>
-    private static SHOP_TYPE? pending_type;
-
-    static CItemSelect() => SingletonSlots.Register(static () => (OnSubmitScore, pending_type) = (null, null));
+    private static SHOP_TYPE? pending_type
+    {
+        get => pending_type_slot.Value;
+        set => pending_type_slot.Value = value;
+    }
 
     /// <summary>The list shown; changed through <see cref="set_shop_type"/>.</summary>
     public SHOP_TYPE shop_type;
@@ -592,16 +602,11 @@ public sealed class CItemSelect : Component
 
         var price = RefProductList.get_buy_price(item.idx);
         // An item without a price row is not for sale.
-        if (price <= 0 || !user.is_enough_trophy(price))
+        if (price <= 0 || !CPurchase.buy(BUY_TYPE.TROPHY, price, () => user.item_manager.set_item(item.idx, 1)))
         {
             return;
         }
 
-        user.batch(() =>
-        {
-            user.item_manager.set_item(item.idx, 1);
-            user.update_trophy(-price);
-        });
         refresh();
         update_owned_counter();
         update_counters();

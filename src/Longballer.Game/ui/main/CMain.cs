@@ -86,13 +86,22 @@ public sealed class CMain : Component
 
         var user = CUserManager.Instance.owner;
         var items = user.item_manager;
+        var levelled = false;
         foreach (var (info, slider, type) in (ReadOnlySpan<(MountInfo?, MountInfoSlider?, ITEM_TYPE)>)
                  [(info_character, info_character_slider, ITEM_TYPE.CHAR), (info_bat, info_bat_slider, ITEM_TYPE.BAT)])
         {
             var idx = items.get_mount_idx(type);
+            var level = user.get_level(idx);
             slider?.initialize();
             slider?.refresh(idx);
             info?.refresh(idx);
+            levelled |= user.get_level(idx) != level;
+        }
+
+        // The top bar was drawn before these mastery level-ups: its power counts the item levels.
+        if (levelled)
+        {
+            ui.get_component<CMainTop>()?.refresh();
         }
         refresh_buffs();
         CCameraRoot_UI_3D.trans?.SetActive(false);

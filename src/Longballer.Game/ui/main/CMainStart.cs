@@ -84,7 +84,7 @@ public sealed class CMainStart : Component
             CQualityManager.Instance.clean_up();
         }
 
-        count_down = CPlayManager.Instance.ready_count;
+        count_down = CPlayManager.Instance.tuning.ready_count;
         if (CBannerAdManager.has_instance)
         {
             CBannerAdManager.Instance.HideBanner();
@@ -163,6 +163,12 @@ public sealed class CMainStart : Component
         ui.get_component<CGameTop>()?.refresh();
         consume_select_items();
         pm.on_game_start();
+        // The window lost its focus during the count-down: the game starts frozen under the quit popup, as if the
+        // focus had gone in play.
+        if (!GameEngine.Current.Screen.HasFocus)
+        {
+            CAndroidGameExitManager.on_application_pause();
+        }
     }
 
     public void set_title_count(string count)
@@ -202,7 +208,7 @@ public sealed class CMainStart : Component
                 CMenuStyle.open(UI_STATE.POPUP_SORRY);
                 break;
             case VIDEO_OFFER_RESULT.STARTED:
-                count_down = CPlayManager.Instance.ready_count;
+                count_down = CPlayManager.Instance.tuning.ready_count;
                 set_title_count(count_down.ToString(CultureInfo.InvariantCulture));
                 break;
         }
@@ -237,7 +243,7 @@ public sealed class CMainStart : Component
         CMain.show();
         pm.update_hitter_size(CUserManager.Instance.owner.item_manager.get_mount_idx(ITEM_TYPE.CHAR));
         pm.update_hitter_animation(ANIMATION_TYPE.MAIN_IDLE);
-        CPlayManager.camera_action(CAMERA_ACTION.MAIN_VIEW);
+        CPlayCamera.camera_action(CAMERA_ACTION.MAIN_VIEW);
     }
 
     public void on_backbutton() => on_exit();

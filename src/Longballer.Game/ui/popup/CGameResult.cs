@@ -52,13 +52,37 @@ public sealed class CGameResult : Component
     private readonly CLabelCounter coin_counter = new();
     private readonly CLabelCounter trophy_counter = new();
 
+    private static readonly EngineLocal<Func<bool>?> mission_cleared_slot = new();
+
     /// <summary>Whether the current daily mission is cleared; the daily missions set it.</summary>
-    public static Func<bool>? mission_cleared { get; set; }
+    public static Func<bool>? mission_cleared
+    {
+        get => mission_cleared_slot.Value;
+        set => mission_cleared_slot.Value = value;
+    }
+
+    private static readonly EngineLocal<int> pvp_room_rank_slot = new();
 
     /// <summary>Rank in the room, win points and trophies of a match; the room sets them.</summary>
-    public static int pvp_room_rank { get; set; }
-    public static int pvp_cached_win_point { get; set; }
-    public static int pvp_cached_trophy { get; set; }
+    public static int pvp_room_rank
+    {
+        get => pvp_room_rank_slot.Value;
+        set => pvp_room_rank_slot.Value = value;
+    }
+    private static readonly EngineLocal<int> pvp_cached_win_point_slot = new();
+
+    public static int pvp_cached_win_point
+    {
+        get => pvp_cached_win_point_slot.Value;
+        set => pvp_cached_win_point_slot.Value = value;
+    }
+    private static readonly EngineLocal<int> pvp_cached_trophy_slot = new();
+
+    public static int pvp_cached_trophy
+    {
+        get => pvp_cached_trophy_slot.Value;
+        set => pvp_cached_trophy_slot.Value = value;
+    }
 
     protected override void Awake()
     {
@@ -139,20 +163,6 @@ public sealed class CGameResult : Component
         CPopupStyle.banner(true);
     }
 
-    /// <summary>Home-run and perfect coins of a game: per unit by the level's rewards, a fifth in speed mode.</summary>
-    public static (int homerun, int perfect) coin_parts(GAME_MODE mode, int homeruns, int perfects, RefLevel? row)
-    {
-        var h = homeruns * (row?.homerun_reward ?? 0);
-        var p = perfects * (row?.perfect_reward ?? 0);
-        if (mode == GAME_MODE.SPEED)
-        {
-            h = (int)(h * 0.2f);
-            p = (int)(p * 0.2f);
-        }
-
-        return (h, p);
-    }
-
     /// <summary>Trophies of the game before any video.</summary>
     public static int game_trophies() =>
         multi ? pvp_cached_trophy : RefSingleplayReward.get_trophy_amount(pm.mode, pm.play_record.homerun);
@@ -175,13 +185,13 @@ public sealed class CGameResult : Component
                     set_key(score_title, "game_result_score");
                     set(score, r.score.ToString("N0", culture));
                     CHudShow.set(score_new, r.new_score);
-                    set(homerun_total, pm.max_pitching_count.ToString(culture));
+                    set(homerun_total, pm.tuning.max_pitching_count.ToString(culture));
                     break;
                 case GAME_MODE.SPEED:
                     set_key(score_title, "game_result_homerun");
                     set(score, r.homerun.ToString("N0", culture));
                     CHudShow.set(score_new, r.new_homerun);
-                    set(homerun_total, pm.mode_100_ball_max_pitching_count.ToString(culture));
+                    set(homerun_total, pm.tuning.mode_100_ball_max_pitching_count.ToString(culture));
                     break;
                 default:
                     set_key(score_title, "game_result_homerun");
@@ -205,8 +215,8 @@ public sealed class CGameResult : Component
             CHudShow.set(trophy, true);
             set(homerun_total, mode switch
             {
-                GAME_MODE.CLASSIC => pm.max_pitching_count.ToString(culture),
-                GAME_MODE.SPEED => pm.mode_100_ball_max_pitching_count.ToString(culture),
+                GAME_MODE.CLASSIC => pm.tuning.max_pitching_count.ToString(culture),
+                GAME_MODE.SPEED => pm.tuning.mode_100_ball_max_pitching_count.ToString(culture),
                 _ => string.Empty,
             });
             for (var i = 0; i < pvp_rank.Length; i++)
@@ -218,6 +228,8 @@ public sealed class CGameResult : Component
         }
 
         set(homerun, r.homerun.ToString(CultureInfo.InvariantCulture));
+        // The row's "/" only stands before a pitch budget.
+        CHudShow.set(homerun_total?.GameObject.Parent?.Find("slash"), !string.IsNullOrEmpty(homerun_total?.Text));
         set(perfect, r.hit_perfect_count.ToString(CultureInfo.InvariantCulture));
         set(great, r.hit_great_count.ToString(CultureInfo.InvariantCulture));
         set(nice, r.hit_nice_count.ToString(CultureInfo.InvariantCulture));
@@ -226,21 +238,21 @@ public sealed class CGameResult : Component
         set(critical, r.hit_critical_count.ToString(CultureInfo.InvariantCulture));
         set(critical_total, r.pitch_critical_count.ToString(CultureInfo.InvariantCulture));
 
-        var (h, p) = coin_parts(mode, r.homerun, r.hit_perfect_count, RefLevel.get_level(user.exp));
+        var (h, p) = CPlayRewards.coin_parts(mode, r.homerun, r.hit_perfect_count, RefLevel.get_level(user.exp));
         set(coin_homerun, h.ToString(CultureInfo.InvariantCulture));
         set(coin_perfect, "+" + p.ToString(CultureInfo.InvariantCulture));
         set(coin_bonus, "+" + pm.bonus_object_manager.prize_coin.ToString("N0", culture));
         set(coin_total, pm.last_gold.ToString("N0", culture));
-        var item_used = pm.will_consume_item_idx.Contains(CPlayManager.POINT_ITEM);
+        var item_used = pm.will_consume_item_idx.Contains((int)CONSUMABLE_TYPE.POINT);
         CHudShow.set(coin_total_item, item_used);
         if (item_used)
         {
-            set(coin_total_item_plus, "+" + CPlayManager.get_consumable_value(CPlayManager.POINT_ITEM).ToString(culture) + "%");
+            set(coin_total_item_plus, "+" + CConsumableManager.get_value((int)CONSUMABLE_TYPE.POINT).ToString(culture) + "%");
         }
 
-        CHudShow.set(coin_total_buff, pm.will_consume_item_idx.Contains(CPlayManager.COINx2_ITEM));
+        CHudShow.set(coin_total_buff, pm.will_consume_item_idx.Contains((int)BUFF_TYPE.COINx2));
 
-        CPlayManager.camera_action(CAMERA_ACTION.GAME_002);
+        CPlayCamera.camera_action(CAMERA_ACTION.GAME_002);
 
         // A coin event doubles the game's coins: its timer and the mark on the coins. The items used show as the
         // markers on the coins (coin item, double coins); the top bar stays hidden.

@@ -114,6 +114,7 @@ public static class CGameResultTemplate
         var mission = CPopupStyle.button(screen, "button_event", CPopupSprites.button_gold, "result_mission_clear", 260, 480, 322, 52, 22);
         mission.SetActive(false);
 
+        // Top left, clear of the plate and of the banner under the buttons.
         var eventView = UIBuild.node(screen, "event", -530, 320);
         CMenuStyle.plate(eventView, "back", 190, 60, 0, 0, 8, CUISprites.stitch_red);
         CHudStyle.key(eventView, "txt", "main_event_title", 14, CUISprites.gold_light, 0, 13, 176, outline: 2f, depth: 10);

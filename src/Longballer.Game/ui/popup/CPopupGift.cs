@@ -14,8 +14,14 @@ public sealed class CPopupGift : Component
     public const string img_rune = "img_rune";
     public const string title_lv = "title_lv";
 
+    private static readonly EngineLocal<IGiftSource> source_slot = new(static () => new COfflineGiftSource());
+
     /// <summary>The game server's gift box; offline there are no gifts.</summary>
-    public static IGiftSource source { get; set; } = new COfflineGiftSource();
+    public static IGiftSource source
+    {
+        get => source_slot.Value;
+        set => source_slot.Value = value;
+    }
 
     public UIScrollView? scroll_view { get; private set; }
     public UIGrid? root { get; private set; }

@@ -7,8 +7,14 @@ public sealed class CPopupUpdate : Component
 {
     public const string store_url = "https://longballer.example/download";
 
+    private static readonly EngineLocal<Action<string>?> open_url_slot = new();
+
     /// <summary>Opens an address outside the game; the host sets it, headless runs only log.</summary>
-    public static Action<string>? open_url { get; set; }
+    public static Action<string>? open_url
+    {
+        get => open_url_slot.Value;
+        set => open_url_slot.Value = value;
+    }
 
     /// <summary>Store pages opened from this popup in this run.</summary>
     public int store_opened { get; private set; }

@@ -28,10 +28,22 @@ public sealed class CItemPrize : Component
     public GameObject? name_lv { get; private set; }
 
     private readonly CLabelCounter coin_counter = new();
-    private static bool staged;
-    private static bool fog_before = true;
+    private static readonly EngineLocal<bool> staged_slot = new();
+    private static readonly EngineLocal<bool> fog_before_slot = new(static () => true);
 
-    static CItemPrize() => SingletonSlots.Register(static () => (staged, fog_before) = (false, true));
+    /// <summary>The prize stage is up (fog off, 3D root turned).</summary>
+    private static bool staged
+    {
+        get => staged_slot.Value;
+        set => staged_slot.Value = value;
+    }
+
+    /// <summary>The fog setting to restore when the stage goes.</summary>
+    private static bool fog_before
+    {
+        get => fog_before_slot.Value;
+        set => fog_before_slot.Value = value;
+    }
 
     private static CUser user => CUserManager.Instance.owner;
 
@@ -121,7 +133,7 @@ public sealed class CItemPrize : Component
         coin_counter.start(label_coin, user.gold, user.gold, 0f);
         set_auto(false);
         set_auto10(false);
-        CPlayManager.Instance.GachaSpeed = 1f;
+        CPlayManager.Instance.tuning.GachaSpeed = 1f;
         CPopupStyle.banner(false);
     }
 
@@ -137,8 +149,8 @@ public sealed class CItemPrize : Component
     public void on_prize()
     {
         var owner = user;
-        var cost = owner.current_gacha_cost;
-        if (!owner.is_enough_coin(cost))
+        long before = owner.gold;
+        if (!CPurchase.buy(BUY_TYPE.COIN, owner.current_gacha_cost, owner.increase_gacha_cost))
         {
             CSoundUtility.play_if_ready("FX_UI_BYTTON_FAIL");
             refresh();
@@ -146,12 +158,6 @@ public sealed class CItemPrize : Component
         }
 
         CSoundUtility.play_if_ready("FX_UI_BUTTON_BUY");
-        long before = owner.gold;
-        owner.batch(() =>
-        {
-            owner.update_gold(-(long)cost);
-            owner.increase_gacha_cost();
-        });
         coin_counter.start(label_coin, before, owner.gold, coin_count_seconds);
         button_prize?.SetActive(false);
         gacha.set_visible(true);
@@ -226,8 +232,8 @@ public sealed class CItemPrize : Component
 
     private IEnumerator routine_auto()
     {
-        var speed = CPlayManager.Instance.GachaSpeed;
-        yield return new WaitForSeconds(CPlayManager.Instance.delay_auto_gacha / (speed > 0f ? speed : 1f));
+        var speed = CPlayManager.Instance.tuning.GachaSpeed;
+        yield return new WaitForSeconds(CPlayManager.Instance.tuning.delay_auto_gacha / (speed > 0f ? speed : 1f));
         CPopupStyle.banner(is_auto || is_auto10);
         // Turned off during the pause: no more coins are spent.
         if (!is_auto && !is_auto10)
@@ -244,7 +250,7 @@ public sealed class CItemPrize : Component
         set_auto(!is_auto);
         if (is_auto)
         {
-            CPlayManager.Instance.GachaSpeed = 1f;
+            CPlayManager.Instance.tuning.GachaSpeed = 1f;
             set_auto10(false);
         }
         else
@@ -258,12 +264,12 @@ public sealed class CItemPrize : Component
         set_auto10(!is_auto10);
         if (is_auto10)
         {
-            CPlayManager.Instance.GachaSpeed = 15f;
+            CPlayManager.Instance.tuning.GachaSpeed = 15f;
             set_auto(false);
         }
         else
         {
-            CPlayManager.Instance.GachaSpeed = 1f;
+            CPlayManager.Instance.tuning.GachaSpeed = 1f;
             CPopupStyle.banner(false);
         }
     }
@@ -296,7 +302,7 @@ public sealed class CItemPrize : Component
         StopAllRoutines();
         set_auto(false);
         set_auto10(false);
-        CPlayManager.Instance.GachaSpeed = 1f;
+        CPlayManager.Instance.tuning.GachaSpeed = 1f;
         gacha.refresh();
         gacha.set_visible(false);
         stage(false);
