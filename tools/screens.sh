@@ -24,7 +24,9 @@ if [ -n "${2:-}" ]; then
   fi
   printf '{"lbr_language":"%s"}' "$2" >"$data/store.json"
 fi
-"${run[@]}" --data-dir "$data" --seed 1 --screenshot "$data/first.png" --frames 200 >/dev/null 2>&1
+# The how-to-play window stays until the player leaves it: the first start closes it once.
+printf 'wait-screen TUTORIAL 20s\nclick UI_2D/Anchor_center/tutorial/window/b_close\nwait 1s\nquit\n' >"$data/first.txt"
+"${run[@]}" --data-dir "$data" --seed 1 --script "$data/first.txt" >/dev/null 2>&1 || true
 states=${SCREENS:-$(grep -oE '^\s+[A-Z_]+ = [0-9]+' src/Longballer.Game/ui/UI_STATE.cs | awk '{print $1}' | grep -v '^NONE$')}
 for s in $states; do
   if "${run[@]}" --data-dir "$data" --seed 1 --screen "$s" --screenshot "$out/$s.png" --frames 150 >/dev/null 2>&1; then
