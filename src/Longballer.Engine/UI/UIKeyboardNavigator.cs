@@ -91,6 +91,14 @@ public sealed class UIKeyboardNavigator
             return false;
         }
 
+        if (input.GetKeyDown(Key.Enter) && Focused == null)
+        {
+            // Nothing framed yet: Enter frames the first button, the next Enter presses it.
+            KeyboardActive = true;
+            FocusFirst();
+            return false;
+        }
+
         if (input.GetKeyDown(Key.Enter) && Focused != null)
         {
             KeyboardActive = true;

@@ -79,9 +79,9 @@ public sealed class KeyboardNavigatorTests
     public void Enter_clicks_the_focused_button_only()
     {
         Grid();
-        Press(Key.Enter);
+        // The first Enter only frames the first button.
+        Assert.Equal("top_left", Press(Key.Enter));
         Assert.Empty(clicks);
-        Press(Key.Tab);
         Press(Key.Right);
         Press(Key.Enter);
         Assert.Equal(["top_right"], clicks);
