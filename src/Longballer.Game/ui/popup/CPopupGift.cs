@@ -81,17 +81,17 @@ public sealed class CPopupGift : Component
         var culture = LocalizedNumbers.Format;
         if (reply.coin != 0)
         {
-            add_slot(CPopupSprites.coin, reply.coin.ToString("N0", culture), Localization.Get("currency_coin"));
+            add_slot(CPopupSprites.coin, reply.coin.ToString("N0", culture), Localization.Get("popup_gift_coin"));
         }
 
         if (reply.rune != 0)
         {
-            add_slot(img_rune, (reply.rune / 4).ToString("N0", culture), Localization.Get("currency_rune"));
+            add_slot(img_rune, (reply.rune / 4).ToString("N0", culture), Localization.Get("popup_gift_rune"));
         }
 
         if (reply.account_level != 0)
         {
-            add_slot(title_lv, reply.account_level.ToString("N0", culture), Localization.Get("common_level"));
+            add_slot(title_lv, reply.account_level.ToString("N0", culture), Localization.Get("popup_gift_level"));
         }
 
         foreach (var s in slots)
