@@ -225,8 +225,10 @@ public sealed class DataFolderTests : IDisposable
     public void A_second_game_on_the_folder_of_a_running_one_says_it_is_in_use_and_the_first_keeps_its_saves()
     {
         var data = Path.Combine(_dir, "shared");
-        // The first start shows the how-to-play window and saves that it was seen.
-        using var first = StartWindow(data, "wait-screen MAIN\nwait 10\nlog ready\nwait 10s\nprint game_tutorial\nquit\n", "script: ready");
+        // The first start shows the how-to-play window; leaving it saves that it was seen.
+        using var first = StartWindow(data,
+            "wait-screen TUTORIAL 10s\nclick UI_2D/Anchor_center/tutorial/window/b_close\nwait-screen MAIN_START 5s\n" +
+            "log ready\nwait 10s\nprint game_tutorial\nquit\n", "script: ready");
 
         var second = GameProcess.Run(["--data-dir", data, "--screenshot", Path.Combine(_dir, "second.png"), "--frames", "30"]);
         _output.WriteLine(second.Stderr);

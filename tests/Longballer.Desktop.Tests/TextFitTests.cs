@@ -15,7 +15,7 @@ public sealed class TextFitTests : IDisposable
     {
         var report = Path.Combine(_dir, "fit.txt");
         var result = GameProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--seed", "1", "--text-check", report],
-            timeoutSeconds: 240, environment: NoSystemFonts);
+            environment: NoSystemFonts);
         Assert.True(result.ExitCode == 0,
             $"exit {result.ExitCode}: {result.Stderr}\n" + (File.Exists(report) ? File.ReadAllText(report) : "no report"));
     }
@@ -43,7 +43,7 @@ public sealed class TextFitTests : IDisposable
         File.WriteAllLines(table, lines);
         var report = Path.Combine(_dir, "fit.txt");
         var result = GameProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--resources", resources, "--seed", "1",
-            "--text-check", report], timeoutSeconds: 240, environment: NoSystemFonts);
+            "--text-check", report], environment: NoSystemFonts);
         Assert.Equal(1, result.ExitCode);
         var faults = File.ReadAllLines(report);
         Assert.Contains(faults, f => f.StartsWith("German: MAIN_OPTION ", StringComparison.Ordinal) &&

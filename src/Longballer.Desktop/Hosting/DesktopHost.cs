@@ -66,9 +66,10 @@ internal sealed class DesktopHost : IScriptHost
             _placement.Restore();
         }
 
-        Raylib.SetTargetFPS(_options.Automated || _options.BenchFrames != null ? 0 : 60);
+        Raylib.SetTargetFPS((_options.Automated || _options.BenchFrames != null) && !_options.RealTime ? 0 : 60);
         var check = _options.FontTestPath != null || _options.RenderTestPath != null || _options.EffectTestPath != null;
         var audio = check ? null : StartAudio();
+        using var cues = _options.AudioLogPath is { } cuePath ? AudioCueLog.Open(cuePath) : null;
         var fonts = new FontLibrary(_options.ResourcesDir ?? DefaultResources());
         var text = new TextLayoutEngine();
         var measurer = new RaylibTextMeasurer(fonts, text);
@@ -97,6 +98,11 @@ internal sealed class DesktopHost : IScriptHost
         }
         finally
         {
+            if (audio != null)
+            {
+                MasterOutput.LogFigures();
+            }
+
             // The game releases the sound device it was given; a check run never handed it over.
             if (_app != null)
             {
@@ -145,6 +151,8 @@ internal sealed class DesktopHost : IScriptHost
             DataDir = _options.DataDir,
             ResourcesDir = _options.ResourcesDir ?? DefaultResources(),
             Seed = _options.Seed,
+            // Automated runs (screenshots, scripts) leave the player's timers alone.
+            DesktopTimers = !_options.Automated,
             Store = _store,
         });
         _app = app;
@@ -185,8 +193,10 @@ internal sealed class DesktopHost : IScriptHost
 
             // Measured runs step the game by 1/60 s too, so that every run draws the same frames (a run that stepped by
             // its own frame times would show other moments of the game and could not be compared with another).
-            var dt = _options.Automated || bench != null ? FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
-            if (runner != null && _options.Automated && !screenPending)
+            var dt = (_options.Automated || bench != null) && !_options.RealTime
+                ? FixedStep
+                : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+            if (runner != null && _options.Automated && !_options.RealTime && !screenPending)
             {
                 RunUndrawnFrames(app, runner, dt);
             }

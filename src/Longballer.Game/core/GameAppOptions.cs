@@ -22,6 +22,12 @@ public sealed class GameAppOptions
     /// <summary>Write the log file in the data folder (off for tests).</summary>
     public bool FileLog { get; init; } = true;
 
+    /// <summary>
+    /// Give notifications to the desktop's own timers too, so that they show while the game is closed (the desktop
+    /// game; off for tests and tools, whose clocks and runs are not the player's).
+    /// </summary>
+    public bool DesktopTimers { get; init; }
+
     /// <summary>Also print information lines to the console.</summary>
     public bool VerboseConsole { get; init; }
 

@@ -110,8 +110,10 @@ public sealed class CHitState : Component, IPlayState
         }
 
         var new_record = flying_distance > CUserManager.Instance.owner.best_distance && flying_distance > m.play_record.distance;
-        if (homerun && (new_record || hit_timing is HIT_TIMING.SECTOR_A or HIT_TIMING.SECTOR_B) &&
-            m.mode is GAME_MODE.CLASSIC or GAME_MODE.ONE_OUT)
+        var film = homerun && (new_record || hit_timing is HIT_TIMING.SECTOR_A or HIT_TIMING.SECTOR_B) &&
+                   m.mode is GAME_MODE.CLASSIC or GAME_MODE.ONE_OUT;
+        CAudioCues.contact(foul ? "foul" : film ? "cinematic" : homerun ? "homerun" : "hit");
+        if (film)
         {
             play_cinematic(ball);
         }

@@ -93,18 +93,23 @@ public static class CGameTopTemplate
         }
     }
 
-    private static void build_items(GameObject screen)
+    /// <summary>The four consumable slots in a row ("item1" … "item4", each with its icon and effect percent).</summary>
+    public static void build_item_slots(GameObject items, int depth)
     {
-        var corner = CHudStyle.anchored(screen, "use_corner", UIPivot.TopRight, 260, 130, right: -16, top: -14);
-        var items = UIBuild.node(corner, "items", -130, -30);
         string[] icons = [CHudSprites.icon_power, CHudSprites.icon_critical, CHudSprites.icon_anger, CHudSprites.icon_point];
         for (var i = 0; i < 4; i++)
         {
             var slot = UIBuild.sprite(items, "item" + (i + 1), CHudSprites.item_slot, 50, 50, Color.White,
-                (i - 1.5f) * 60, 0, 4, UISpriteType.Simple);
-            var icon = UIBuild.sprite(slot.GameObject, "icon", icons[i], 50, 50, Color.White, 0, 0, 5, UISpriteType.Simple);
-            CHudStyle.text(icon.GameObject, "percent", "0%", 16, Color.White, 0, -28, 70, outline: 2f, depth: 6);
+                (i - 1.5f) * 60, 0, depth, UISpriteType.Simple);
+            var icon = UIBuild.sprite(slot.GameObject, "icon", icons[i], 50, 50, Color.White, 0, 0, depth + 1, UISpriteType.Simple);
+            CHudStyle.text(icon.GameObject, "percent", "0%", 16, Color.White, 0, -28, 70, outline: 2f, depth: depth + 2);
         }
+    }
+
+    private static void build_items(GameObject screen)
+    {
+        var corner = CHudStyle.anchored(screen, "use_corner", UIPivot.TopRight, 260, 130, right: -16, top: -14);
+        build_item_slots(UIBuild.node(corner, "items", -130, -30), 4);
 
         for (var i = 0; i < 2; i++)
         {

@@ -112,6 +112,9 @@ public sealed class CMain : Component
             CSoundUtility.play_keep("BG_PEOPLE_PLAYING_02");
         }
 
+        // Back from a game, the murmur comes up to its menu level again.
+        CSoundUtility.keep_ambience(in_play: false);
+
         CBannerAdManager.show_interstitial_when_due();
         CBannerAdManager.Instance.HideBanner();
 

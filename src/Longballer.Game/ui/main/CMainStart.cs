@@ -131,6 +131,8 @@ public sealed class CMainStart : Component
         StopAllRoutines();
         StartRoutine(routine_count_down());
         CSoundUtility.pause_bgm();
+        // The stadium never falls silent: its murmur goes on, lower, under the game.
+        CSoundUtility.keep_ambience(in_play: true);
         CSoundUtility.play("FX_GAME_START");
     }
 
@@ -205,7 +207,8 @@ public sealed class CMainStart : Component
         switch (consumables.request_video(slot))
         {
             case VIDEO_OFFER_RESULT.SORRY:
-                CMenuStyle.open(UI_STATE.POPUP_SORRY);
+                // The sorry popup comes with the banner, like every offer's; closing it takes the banner down again.
+                CVideoAdManager.show_sorry();
                 break;
             case VIDEO_OFFER_RESULT.STARTED:
                 count_down = CPlayManager.Instance.tuning.ready_count;

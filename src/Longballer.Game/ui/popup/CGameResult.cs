@@ -37,7 +37,7 @@ public sealed class CGameResult : Component
     public GameObject? button_x2 { get; private set; }
     public GameObject? button_event { get; private set; }
     public EventView? event_view { get; private set; }
-    public GameObject? use_items { get; private set; }
+    public CGameTopItems? use_items { get; private set; }
     public GameObject?[] buffs { get; } = new GameObject?[2];
     public GameObject?[] pvp_rank { get; } = new GameObject?[3];
     public UILabel? pvp_score { get; private set; }
@@ -115,7 +115,7 @@ public sealed class CGameResult : Component
         coin_total_buff = bg.Find("coin/coin_total/Sprite");
         button_x2 = bg.Find("button_x2");
         event_view = new EventView(go.Find("event"));
-        use_items = go.Find("items");
+        use_items = go.Find("items") is { } items ? items.GetComponent<CGameTopItems>() ?? items.AddComponent<CGameTopItems>() : null;
         buffs[0] = go.Find("buff1");
         buffs[1] = go.Find("buff2");
         for (var i = 0; i < 3; i++)
@@ -254,15 +254,39 @@ public sealed class CGameResult : Component
 
         CPlayCamera.camera_action(CAMERA_ACTION.GAME_002);
 
-        // A coin event doubles the game's coins: its timer and the mark on the coins. The items used show as the
-        // markers on the coins (coin item, double coins); the top bar stays hidden.
+        // A coin event doubles the game's coins: its timer and the mark on the coins. The in-game top bar is hidden
+        // under the result, so the items and buffs used show on the result itself, in an event or not.
         var running = event_view?.refresh() == true;
         CHudShow.set(coin_event, running);
-        CHudShow.set(use_items, false);
+        CHudShow.set(use_items, true);
+        use_items?.refresh();
+        show_used_buffs();
 
-        hide_buff_ui();
         CHudShow.set(button_x2, true);
         CHudShow.set(trophy_x3, true);
+    }
+
+    /// <summary>The buffs chosen for the game: double experience first, then double coins.</summary>
+    private void show_used_buffs()
+    {
+        hide_buff_ui();
+        var list = pm.will_consume_item_idx;
+        var slot = 0;
+        foreach (var idx in (ReadOnlySpan<int>)[(int)BUFF_TYPE.EXPx2, (int)BUFF_TYPE.COINx2])
+        {
+            if (!list.Contains(idx) || buffs[slot]?.GetComponent<UISprite>() is not { } badge)
+            {
+                continue;
+            }
+
+            if (CTableManager.Instance.items.TryGetValue(idx, out var item) && item.resource_name.Length > 0)
+            {
+                badge.SpriteName = item.resource_name;
+            }
+
+            CHudShow.set(badge, true);
+            slot++;
+        }
     }
 
     public void hide_buff_ui()

@@ -6,7 +6,7 @@ namespace Longballer.Game;
 /// <summary>
 /// The result screen "game_result": the score and longest distance on the left, the hit counts in the middle, the
 /// coin breakdown and trophies on the right; home and play again in a row under the plate, above the banner ad;
-/// the event timer and the mission notice in the top corners, clear of the plate.
+/// the mission notice in the top right corner; the event timer, the items and buffs used along the plate's foot.
 /// </summary>
 public static class CGameResultTemplate
 {
@@ -114,15 +114,23 @@ public static class CGameResultTemplate
         var mission = CPopupStyle.button(screen, "button_event", CPopupSprites.button_gold, "result_mission_clear", 260, 480, 322, 52, 22);
         mission.SetActive(false);
 
-        // Top left, clear of the plate and of the banner under the buttons.
-        var eventView = UIBuild.node(screen, "event", -530, 320);
+        // Along the plate's foot, above the buttons and the banner: while a coin event runs its timer under the
+        // longest hit; the items used under the coins and the buffs used under the hit counts.
+        var eventView = UIBuild.node(screen, "event", -375, -172);
         CMenuStyle.plate(eventView, "back", 190, 60, 0, 0, 8, CUISprites.stitch_red);
         CHudStyle.key(eventView, "txt", "main_event_title", 14, CUISprites.gold_light, 0, 13, 176, outline: 2f, depth: 10);
         CHudStyle.text(eventView, "time", "00:00:00", 22, Color.White, 0, -11, 176, outline: 2f, depth: 10);
         eventView.SetActive(false);
-        UIBuild.node(screen, "items").SetActive(false);
-        UIBuild.sprite(screen, "buff1", CHudSprites.icon_buff_exp, 44, 44, Color.White, -395, 320, 10, UISpriteType.Simple);
-        UIBuild.sprite(screen, "buff2", CHudSprites.icon_buff_coin, 44, 44, Color.White, -345, 320, 10, UISpriteType.Simple);
+        var items = UIBuild.node(screen, "items", 375, -165);
+        CGameTopTemplate.build_item_slots(items, 8);
+        items.SetActive(false);
+        for (var i = 0; i < 2; i++)
+        {
+            var badge = UIBuild.sprite(screen, "buff" + (i + 1), i == 0 ? CHudSprites.icon_buff_exp : CHudSprites.icon_buff_coin, 44, 44,
+                Color.White, -28 + i * 56, -172, 10, UISpriteType.Simple);
+            CHudStyle.text(badge.GameObject, "no", "x2", 16, Color.White, 10, -14, 50, outline: 2f, depth: 11);
+            badge.GameObject.SetActive(false);
+        }
     }
 
     private static void new_mark(GameObject parent, float x, float y)
