@@ -245,6 +245,10 @@ public sealed class HeadlessMatchClient : IDisposable
         {
         }
 
+        public void board_show_waiting(bool visible)
+        {
+        }
+
         public void select_mode(GAME_MODE mode)
         {
             owner.Mode = mode;

@@ -65,6 +65,10 @@ public sealed class CMatchScreens : IMatchHost
     {
     }
 
+    public void board_show_waiting(bool visible)
+    {
+    }
+
     public void select_mode(GAME_MODE mode) => CPlayManager.Instance.on_game_select_mode(mode);
 
     /// <summary>The start screen, with the main camera drawing the game's layers.</summary>

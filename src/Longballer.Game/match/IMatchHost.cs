@@ -33,6 +33,9 @@ public interface IMatchHost
     /// <summary>The in-game board with the players in ranking order and the local player's place.</summary>
     void refresh_board(IReadOnlyList<CMatchPlayer> players, int my_rank);
 
+    /// <summary>The in-game board's waiting sign (with the per-seat details while it shows): after the local game over, until the result.</summary>
+    void board_show_waiting(bool visible);
+
     /// <summary>"game_start": the play manager's game mode.</summary>
     void select_mode(GAME_MODE mode);
 

@@ -805,22 +805,14 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
 
     // ---------------------------------------------------------------- joins of the parts built later
 
-    // Room service: play data, game over and leaving join here.
-    private static void room_send_play_data()
-    {
-    }
+    // The room: play data, game over and leaving.
+    private void room_send_play_data() => CPlayMatch.send_play_data(play_record);
 
-    private static void room_send_gameover()
-    {
-    }
+    private static void room_send_gameover() => CPlayMatch.send_gameover();
 
-    private static void leave_room()
-    {
-    }
+    private static void leave_room() => CPlayMatch.leave_room();
 
-    private static void show_loading_overlay()
-    {
-    }
+    private static void show_loading_overlay() => CPlayMatch.show_loading();
 
     // Achievements, leaderboards, server results and daily missions join here.
     private static void report_achievements()

@@ -35,6 +35,8 @@ internal sealed class RecordingMatchHost : IMatchHost
 
     public void refresh_board(IReadOnlyList<CMatchPlayer> players, int my_rank) => calls.Add($"board {my_rank}");
 
+    public void board_show_waiting(bool visible) => calls.Add($"waiting {visible}");
+
     public void select_mode(GAME_MODE mode) => calls.Add($"select {mode}");
 
     public void open_start_screen() => calls.Add("start_screen");
