@@ -14,7 +14,7 @@ namespace Longballer.Bots;
 /// played (the same rules and batting bot), moment by moment at the pace it was played, exactly as the play manager
 /// sends its counts; or, without games, only what its owner makes it send. Step it from one thread at a time.
 /// </summary>
-public sealed class HeadlessMatchClient : IDisposable
+public sealed class HeadlessMatchClient : IMatchClient
 {
     private const int season = 2;
     private readonly MatchClientOptions options;

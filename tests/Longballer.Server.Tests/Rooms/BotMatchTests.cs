@@ -72,6 +72,40 @@ public sealed class BotMatchTests : IAsyncLifetime
         Assert.Contains(server.Logs.Lines, l => l.Contains("bot", StringComparison.Ordinal) && l.Contains("joins account", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task The_whole_game_alone_with_a_bot_plays_a_classic_match_through_its_screens_to_the_result()
+    {
+        await using var table = new MatchTable(server);
+        var game = table.Add(new GameMatchClient(new MatchClientOptions
+        {
+            Server = server.Root,
+            Token = await server.LoginAsync("Gina"),
+            Version = server.NewVersion("bot-game"),
+            LocalSeconds = () => server.Seconds,
+            ModeWeights = ("1", "0"),
+            Seed = 5,
+        }, BotSkill.Good));
+        game.Start();
+        await table.UntilAsync(() => game.Do(() => CMatchRoom.get()?.state) == NETWORK_STATE.PLAYING, "the match with a bot", realSeconds: 60);
+        Assert.Equal(GAME_MODE.CLASSIC, game.Do(() => CPlayManager.Instance.mode));
+        Assert.Equal(GAME_TYPE.MULTI_PLAY, game.Do(() => CPlayManager.Instance.type));
+        await table.UntilAsync(() => game.Showing(UI_STATE.GAME), "the game after the start screen", realSeconds: 30);
+
+        await table.UntilAsync(() => game.Showing(UI_STATE.GAME_RESULT), "the result screen", realSeconds: 180, realEvery: 10);
+        var (players, mine, record) = game.Do(() =>
+        {
+            var room = CMatchRoom.get()!;
+            return (room.get_players_rank().Select(p => (p.is_bot, p.player_state, (int)p.play_data.pitch_count, (int)p.play_data.homerun_count)).ToList(),
+                room.get_my_rank(), CPlayManager.Instance.play_record);
+        });
+        Assert.Equal(2, players.Count);
+        Assert.All(players, p => Assert.Equal((NETWORK_PLAYER_STATE.GAMEOVER, 20), (p.player_state, p.Item3)));
+        Assert.Single(players, p => p.is_bot);
+        Assert.Equal(20, record.pitch_count);
+        Assert.Equal(record.homerun, players.Single(p => !p.is_bot).Item4);
+        Assert.InRange(mine, 1, 2);
+    }
+
     [Theory]
     [InlineData(0, BotSkill.Average)]
     [InlineData(1, BotSkill.Perfect)]

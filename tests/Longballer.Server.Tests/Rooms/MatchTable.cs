@@ -12,26 +12,28 @@ public sealed class MatchTable(RoomServer server) : IAsyncDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private readonly List<HeadlessMatchClient> clients = [];
+    private readonly List<IMatchClient> clients = [];
 
     public RoomServer Server => server;
 
-    public IReadOnlyList<HeadlessMatchClient> Clients => clients;
+    public IReadOnlyList<IMatchClient> Clients => clients;
 
-    public HeadlessMatchClient Add(HeadlessMatchClient client)
+    public T Add<T>(T client) where T : IMatchClient
     {
         clients.Add(client);
         return client;
     }
 
-    public void Remove(HeadlessMatchClient client)
+    public void Remove(IMatchClient client)
     {
         clients.Remove(client);
         client.Dispose();
     }
 
-    /// <summary>One frame for every client and the room clock.</summary>
-    public async Task StepAsync(float dt = Frame, int realMs = 1)
+    private int frames;
+
+    /// <summary>One frame for every client and the room clock; every realEvery-th frame gives the network a millisecond.</summary>
+    public async Task StepAsync(float dt = Frame, int realEvery = 1)
     {
         server.Clock.Advance(TimeSpan.FromSeconds(dt));
         foreach (var c in clients)
@@ -39,11 +41,14 @@ public sealed class MatchTable(RoomServer server) : IAsyncDisposable
             c.Step(dt);
         }
 
-        await Task.Delay(realMs);
+        if (++frames % Math.Max(1, realEvery) == 0)
+        {
+            await Task.Delay(1);
+        }
     }
 
     /// <summary>Frames until the condition holds; fails after the real-time limit.</summary>
-    public async Task UntilAsync(Func<bool> condition, string what, double realSeconds = 20, float dt = Frame)
+    public async Task UntilAsync(Func<bool> condition, string what, double realSeconds = 20, float dt = Frame, int realEvery = 1)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
@@ -53,7 +58,7 @@ public sealed class MatchTable(RoomServer server) : IAsyncDisposable
                 Assert.Fail($"timed out waiting for {what}");
             }
 
-            await StepAsync(dt);
+            await StepAsync(dt, realEvery);
         }
     }
 
