@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Longballer.Server.Rooms.Protocol;
 using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Longballer.Server.Tests.Rooms;
 
@@ -200,6 +201,16 @@ public sealed class AdversarialTests(RoomServerFixture fixture) : IClassFixture<
         var e = await Assert.ThrowsAsync<System.Net.WebSockets.WebSocketException>(() => hub.StartAsync());
         Assert.Contains("'401'", e.Message, StringComparison.Ordinal);
         Assert.NotEqual(HubConnectionState.Connected, hub.State);
+    }
+
+    [Fact]
+    public async Task A_flagged_account_may_not_connect()
+    {
+        var (token, player) = await Server.AccountAsync("Flo");
+        Assert.True(await Server.Services.GetRequiredService<Storage.ServerStore>().SetStateAsync(player, 1, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
+        await using var hub = RawRoomClient.Build(Server.Root, Server.NewVersion("flagged"), token);
+        var e = await Assert.ThrowsAsync<System.Net.WebSockets.WebSocketException>(() => hub.StartAsync());
+        Assert.Contains("'401'", e.Message, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -118,4 +118,15 @@ public sealed class MatchmakingTests(RoomServerFixture fixture) : IClassFixture<
         await table.SettleAsync(() => b.Disconnected && !b.InRoom, "Bob disconnected");
         await table.SettleAsync(() => a.Players.Count == 1 && a.Seats[1] == -1, "Bob gone from the room");
     }
+
+    [Fact]
+    public async Task With_bots_turned_off_a_player_alone_stays_alone()
+    {
+        await using var table = new MatchTable(Server);
+        var ann = (await Seating.SeatAsync(table, Server.NewVersion("no-bots"), "Ann"))[0];
+        await table.PassAsync(12, dt: 0.1f);
+        Assert.Equal(1, ann.Do(() => ann.Rooms.room!.player_count));
+        Assert.Equal(NETWORK_STATE.WAITING, ann.RoomState);
+        Assert.Equal(2, ann.MaxPlayers);
+    }
 }

@@ -90,7 +90,10 @@ public sealed class RoomServer : IAsyncDisposable
     public string NewVersion(string test) => $"{test}-{Interlocked.Increment(ref versions)}";
 
     /// <summary>A new device signs in and logs in: its lb_token.</summary>
-    public async Task<string> LoginAsync(string name)
+    public async Task<string> LoginAsync(string name) => (await AccountAsync(name)).Token;
+
+    /// <summary>A new device signs in and logs in: its lb_token and player id.</summary>
+    public async Task<(string Token, string PlayerId)> AccountAsync(string name)
     {
         var secret = Accounts.Secrets.NewToken();
         var signin = await Json(await Http.PostAsync("services/signin", new FormUrlEncodedContent(new Dictionary<string, string>
@@ -109,7 +112,7 @@ public sealed class RoomServer : IAsyncDisposable
         };
         request.Headers.Add("version", "1");
         var login = await Json(await Http.SendAsync(request));
-        return login.GetProperty("token").GetString()!;
+        return (login.GetProperty("token").GetString()!, signin.GetProperty("player_id").GetString()!);
     }
 
     /// <summary>A game API request with the player's token.</summary>
