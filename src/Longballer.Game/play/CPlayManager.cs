@@ -819,8 +819,12 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     {
     }
 
-    private static void submit_game_result_to_server()
+    private void submit_game_result_to_server()
     {
+        if (type == GAME_TYPE.MULTI_PLAY)
+        {
+            CPlayMatch.submit_result(mode);
+        }
     }
 
     private static void submit_leaderboards()

@@ -44,4 +44,27 @@ public static class CPlayMatch
 
         return list;
     }
+
+    /// <summary>
+    /// The result of a finished CLASSIC or SPEED match: the local player's place as the list stands, the players in
+    /// ranking order, the request to the game server; the board stops waiting.
+    /// </summary>
+    public static void submit_result(GAME_MODE mode)
+    {
+        if (mode is not (GAME_MODE.CLASSIC or GAME_MODE.SPEED))
+        {
+            return;
+        }
+
+        var rank = my_rank();
+        var ranked = players_ranked();
+        send_result(mode == GAME_MODE.SPEED ? SERVER_GAME_MODE.SPEED : SERVER_GAME_MODE.CLASSIC, rank, ranked);
+        CMatchNetworkManager.host.board_show_waiting(false);
+    }
+
+    // The game server's result request ("multiplayscoresv2") and its reward join here.
+    private static void send_result(SERVER_GAME_MODE mode, int rank, IReadOnlyList<(short homerun_count, long multiplay_rank)> ranked)
+    {
+        _ = (mode, rank, ranked);
+    }
 }
