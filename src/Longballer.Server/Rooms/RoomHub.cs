@@ -93,6 +93,12 @@ public sealed class RoomHub(
                 return;
             }
 
+            if (reply.Reason == RoomGrain.NoSuchRoom)
+            {
+                // A room the lobby still lists but that is gone (its node went away): forget it.
+                lobby.Update(new RoomListing(room, 0, 0, false)).Ignore();
+            }
+
             tried.Add(room);
         }
 

@@ -129,4 +129,16 @@ public sealed class MatchmakingTests(RoomServerFixture fixture) : IClassFixture<
         Assert.Equal(NETWORK_STATE.WAITING, ann.RoomState);
         Assert.Equal(2, ann.MaxPlayers);
     }
+
+    [Fact]
+    public async Task Clients_of_different_versions_never_meet()
+    {
+        await using var table = new MatchTable(Server);
+        var ann = (await Seating.SeatAsync(table, Server.NewVersion("version-a"), "Ann"))[0];
+        var bob = (await Seating.SeatAsync(table, Server.NewVersion("version-b"), "Bob"))[0];
+        Assert.True(ann.IsMaster);
+        Assert.True(bob.IsMaster);
+        Assert.Single(ann.Players);
+        Assert.Single(bob.Players);
+    }
 }

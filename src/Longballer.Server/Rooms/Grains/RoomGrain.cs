@@ -22,6 +22,9 @@ public sealed partial class RoomGrain(
     BotGames botGames,
     ILogger<RoomGrain> logger) : Grain, IRoomGrain
 {
+    /// <summary>Why a join of a room that does not exist (any more) fails.</summary>
+    public const string NoSuchRoom = "no such room";
+
     private const int LoggedDrops = 10;
 
     private readonly List<RoomMember> members = [];
@@ -86,7 +89,7 @@ public sealed partial class RoomGrain(
         }
         else if (version == null || ended)
         {
-            return Refuse("no such room");
+            return Refuse(NoSuchRoom);
         }
         else if (!string.Equals(version, request.Version, StringComparison.Ordinal))
         {
