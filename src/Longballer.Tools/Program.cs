@@ -32,6 +32,8 @@ public static class Program
                 return Fuzzing.FuzzCommand.Run(rest);
             case "match-load":
                 return MatchLoadCommand.Run(rest);
+            case "bot-cost":
+                return BotCostCommand.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown command '{args[0]}'");
                 Usage(Console.Error);
@@ -56,5 +58,6 @@ public static class Program
         w.WriteLine("                                                                  mutated inputs: escapes, slow inputs, nonsense accepted");
         w.WriteLine("  match-load --server http://127.0.0.1:PORT --players N --seconds S [--threads T] [--games G] [--version V]");
         w.WriteLine("                                                                  headless match clients playing whole matches; matches, errors, latency");
+        w.WriteLine("  bot-cost [--apps N] [--games G]                                 memory of headless games and CPU of bot games");
     }
 }
