@@ -111,6 +111,7 @@ internal sealed class DesktopHost : IScriptHost
             DataDir = _options.DataDir,
             ResourcesDir = _options.ResourcesDir ?? DefaultResources(),
             Seed = _options.Seed,
+            Online = OnlineSetup.Connect(_options),
         });
         _app = app;
         var engine = app.Engine;

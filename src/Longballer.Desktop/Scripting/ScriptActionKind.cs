@@ -14,6 +14,7 @@ public enum ScriptActionKind
     Quit,
     WaitScreen,
     WaitActive,
+    WaitValue,
     ExpectScreen,
     ExpectLabel,
     ExpectValue,

@@ -16,6 +16,9 @@ public static class ScriptParser
 
     public const int DefaultScreenWaitFrames = 30 * 60;
 
+    /// <summary>Frames a wait-value waits (answers from a server take real time).</summary>
+    public const int DefaultValueWaitFrames = 60 * 60;
+
     private static readonly Dictionary<string, Key> KeyNames = BuildKeyNames();
 
     public static List<ScriptAction> Parse(string text)
@@ -108,6 +111,21 @@ public static class ScriptParser
                     Text = args[0],
                     Frames = args.Length == 2 ? ParseWait(args[1], line) : DefaultScreenWaitFrames,
                 };
+            case "wait-value":
+                {
+                    if (args.Length < 2)
+                    {
+                        throw new ScriptParseException(line, "usage: wait-value NAME TEXT");
+                    }
+
+                    // Values that come from a server: waited for up to a minute of game time.
+                    return new ScriptAction(ScriptActionKind.WaitValue, line)
+                    {
+                        Text = args[0],
+                        Value = rest[args[0].Length..].Trim(),
+                        Frames = DefaultValueWaitFrames,
+                    };
+                }
             case "expect-screen":
                 Expect(args, 1, line, "expect-screen STATE");
                 return new ScriptAction(ScriptActionKind.ExpectScreen, line) { Text = args[0] };

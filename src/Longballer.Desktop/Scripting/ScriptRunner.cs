@@ -168,6 +168,30 @@ public sealed class ScriptRunner
                 input.SetPointer(_pointer, false);
                 _step++;
                 return true;
+            case ScriptActionKind.WaitValue:
+                {
+                    if (Expand(a, a.Value, host) is not { } expected)
+                    {
+                        return false;
+                    }
+
+                    var value = host.ReadValue(a.Text);
+                    if (value == expected)
+                    {
+                        Next();
+                        return false;
+                    }
+
+                    if (_step >= a.Frames)
+                    {
+                        Fail(a, value == null ? $"no value '{a.Text}'" : $"{a.Text} stayed '{value}', not '{expected}'");
+                        return false;
+                    }
+
+                    input.SetPointer(_pointer, false);
+                    _step++;
+                    return true;
+                }
             case ScriptActionKind.ExpectScreen:
                 Check(a, host.IsScreenActive(a.Text), $"screen '{a.Text}' is not open");
                 return false;

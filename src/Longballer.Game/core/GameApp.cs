@@ -67,9 +67,21 @@ public sealed class GameApp : IDisposable
         var store = new FileKeyValueStore(Path.Combine(options.DataDir, "store.json"));
         var app = new GameApp(options, engine, store, fileLog, previousSinks);
         Current = app;
+        attach_online(options.Online);
         GameScene.Build(app);
         Log.Info($"longballer starting; data in {options.DataDir}");
         return app;
+    }
+
+    // The platform goes with the engine: replies still on their way are dropped once it is gone.
+    private static void attach_online(IOnlinePlatform? online)
+    {
+        _ = CMainThreadDispatcher.current;
+        CPlatformOnline.current = online;
+        if (online is IDisposable owned)
+        {
+            GameEngine.Current.Own(owned);
+        }
     }
 
     /// <summary>True once the start-up sequence has run its last step.</summary>

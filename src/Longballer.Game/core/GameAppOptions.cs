@@ -18,6 +18,12 @@ public sealed class GameAppOptions
     /// <summary>Write the log file in the data folder (off for tests).</summary>
     public bool FileLog { get; init; } = true;
 
+    /// <summary>
+    /// The game server, game services and statistics service; none plays the signed-out, offline game. The app owns
+    /// it and disposes it with itself.
+    /// </summary>
+    public IOnlinePlatform? Online { get; init; }
+
     /// <summary>Also print information lines to the console.</summary>
     public bool VerboseConsole { get; init; }
 

@@ -32,6 +32,7 @@ public static class GameScene
         sun.AddComponent<Light>().Intensity = 1.05f;
         sun.LocalEulerAngles = new Vector3(50f, -30f, 0f);
 
+        new GameObject("MainThreadDispatcher").AddComponent<CMainThreadPump>();
         build_ui_root();
         var photo = StadiumScene.build();
 
@@ -48,5 +49,7 @@ public static class GameScene
             var screen = UIBuild.screen(anchor, entry.object_name);
             CScreenPlaceholders.fill(entry.state, screen);
         }
+
+        COnlineOverlays.build(anchor);
     }
 }

@@ -834,8 +834,11 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
         camera_stop_all();
     }
 
-    /// <summary>Multiplayer result records of the room's players; empty until the room exists.</summary>
-    public List<object> make_score_param() => new();
+    /// <summary>Multiplayer result records of the room's players in ranking order; empty until the room exists.</summary>
+    public List<RequestParam_MultiplayResult_v2> make_score_param() => CGameOverOnline.make_score_param(room_players_ranked());
+
+    // The room's players, sorted, join here; no room, no players.
+    private static IReadOnlyList<(short homerun_count, long multiplay_rank)> room_players_ranked() => [];
 
     // ---------------------------------------------------------------- records
 
@@ -1356,19 +1359,39 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     private static void update_stadium_scoreboard(long distance) => _ = distance;
 
     // Achievements, leaderboards, server results and daily missions join here.
-    private static void report_achievement(ACHIEVEMENT_TYPE achievement) => _ = achievement;
+    private static void report_achievement(ACHIEVEMENT_TYPE achievement)
+    {
+        var a = CAchievementManager.Instance;
+        switch (achievement)
+        {
+            case ACHIEVEMENT_TYPE.TOTAL_HOMERUN:
+                a.run(a.send_total_homerun());
+                break;
+            case ACHIEVEMENT_TYPE.BEST_COMBO:
+                a.run(a.send_best_combo());
+                break;
+            case ACHIEVEMENT_TYPE.BEST_DISTANCE:
+                a.run(a.send_best_distance());
+                break;
+            case ACHIEVEMENT_TYPE.TOTAL_DISTANCE:
+                a.run(a.send_total_distance());
+                break;
+        }
+    }
 
+    // At the game over the profile's totals already hold the game.
     private static void report_achievements()
     {
+        var a = CAchievementManager.Instance;
+        a.run(a.send_total_homerun(true));
+        a.run(a.send_best_distance());
+        a.run(a.send_total_distance(true));
+        a.run(a.send_best_combo());
     }
 
-    private static void submit_game_result_to_server()
-    {
-    }
+    private void submit_game_result_to_server() => CGameOverOnline.submit_result(this);
 
-    private static void submit_leaderboards()
-    {
-    }
+    private static void submit_leaderboards() => CGameOverOnline.submit_leaderboards(CUserManager.Instance.owner);
 
     private static void mission_set_mode_homerun(GAME_MODE game_mode, int homerun) =>
         CLocalEventDailyMissionManager.Instance.set_mode_homerun(game_mode, homerun);

@@ -33,7 +33,8 @@ public static class CMainOptionTemplate
             m.GameObject.SetActive(false);
         }
 
-        CMenuStyle.button(screen, "button_back", "common_back", 200, 54, 0, -200, 110, gold: true, size: 22);
+        CMenuStyle.button(screen, "button_link", "option_link", 320, 54, -175, -200, 110, size: 20);
+        CMenuStyle.button(screen, "button_back", "common_back", 200, 54, 175, -200, 110, gold: true, size: 22);
     }
 
     public static void build_language(GameObject screen)

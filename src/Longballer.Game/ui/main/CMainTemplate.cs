@@ -78,11 +78,14 @@ public static class CMainTemplate
             buff.GameObject.SetActive(false);
         }
 
-        var tier = UIBuild.node(view, "class", -400, 230);
-        UIBuild.sprite(tier, "class", CUISprites.round, 60, 60, CUISprites.gold, 0, 0, 8);
-        var txt = CHudStyle.text(tier, "txt", "", 16, Color.White, 0, -40, 120, outline: 2f, depth: 9);
-        CHudStyle.text(txt.GameObject, "class_lv", "", 14, Color.White, 0, -18, 80, outline: 2f, depth: 9);
-        UIBuild.node(tier, "rookie").SetActive(false);
+        CNetworkSprites.register();
+        var tier = UIBuild.node(view, "class", -400, 226);
+        UIBuild.sprite(tier, "img", CNetworkSprites.tier_ring, 84, 84, Color.White, 0, 0, 8, UISpriteType.Simple);
+        UIBuild.sprite(tier, "class", CNetworkSprites.tier_normal(8), 72, 72, Color.White, 0, 2, 9, UISpriteType.Simple);
+        UIBuild.sprite(tier, "rookie", RefNetworkTier.default_icon_normal, 72, 72, Color.White, 0, 0, 9, UISpriteType.Simple)
+            .GameObject.SetActive(false);
+        var txt = CHudStyle.key(tier, "txt", "tier_title", 14, CUISprites.gold_light, 0, -50, 120, outline: 2f, depth: 10);
+        CHudStyle.text(txt.GameObject, "class_lv", "", 14, Color.White, 0, -18, 80, outline: 2f, depth: 10);
         tier.SetActive(false);
     }
 

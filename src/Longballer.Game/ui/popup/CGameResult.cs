@@ -176,9 +176,9 @@ public sealed class CGameResult : Component
         return (h, p);
     }
 
-    /// <summary>Trophies of the game before any video.</summary>
+    /// <summary>Trophies of the game before any video (single play earns them only while connected with a flag).</summary>
     public static int game_trophies() =>
-        multi ? pvp_cached_trophy : RefSingleplayReward.get_trophy_amount(pm.mode, pm.play_record.homerun);
+        multi ? pvp_cached_trophy : CGameOverOnline.singleplay_trophies(pm.mode, pm.play_record.homerun);
 
     public void refresh()
     {
@@ -384,10 +384,20 @@ public sealed class CGameResult : Component
         CPopupStyle.banner(false);
     }
 
-    /// <summary>Plays the same mode again.</summary>
+    /// <summary>Plays the same mode again: through its ranking in the lobby while connected with a flag.</summary>
     public void on_ok()
     {
         CPopupStyle.banner(false);
+        if (!multi && CNetworkingLobby.can_show_single_play())
+        {
+            var mode = pm.mode;
+            on_home();
+            pm.on_game_select_type(GAME_TYPE.SINGLE_PLAY);
+            pm.on_game_select_mode(mode);
+            CNetworkingLobby.show();
+            return;
+        }
+
         CDirectPlay.start(pm.mode);
     }
 
