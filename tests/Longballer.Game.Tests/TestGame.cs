@@ -20,7 +20,8 @@ public sealed class TestGame : IDisposable
 
     public static string ResourcesDir => Path.Combine(AppContext.BaseDirectory, "resources");
 
-    public static TestGame Create(IClock? clock = null, int seed = 1, string? resources = null, string? dataDir = null)
+    public static TestGame Create(IClock? clock = null, int seed = 1, string? resources = null, string? dataDir = null,
+        IOnlinePlatform? online = null)
     {
         var dir = dataDir ?? Path.Combine(Path.GetTempPath(), "lb-game-" + Guid.NewGuid().ToString("N"));
         var app = GameApp.Create(new GameAppOptions
@@ -30,6 +31,7 @@ public sealed class TestGame : IDisposable
             Seed = seed,
             Clock = clock,
             FileLog = false,
+            Online = online,
         });
         return new TestGame(app, dir);
     }

@@ -114,13 +114,10 @@ public sealed class CAchievementWindow : Component
 
             var amount = row.condition.ToString("N0", culture);
             set(card, "title", format(title_key(row.achievement_type), amount));
-            var desc = format(desc_key(row.achievement_type), amount);
-            if (open && dates.TryGetValue(row.id, out var at) && at != DateTime.MinValue)
-            {
-                desc += "  ·  " + at.ToLocalTime().ToString("d", culture);
-            }
-
-            set(card, "desc", desc);
+            set(card, "desc", format(desc_key(row.achievement_type), amount));
+            set(card, "date", open && dates.TryGetValue(row.id, out var at) && at != DateTime.MinValue
+                ? at.ToLocalTime().ToString("d", culture)
+                : string.Empty);
             if (card.Find("title")?.GetComponent<UILabel>() is { } t)
             {
                 t.Color = open ? CUISprites.gold_light : Color.White.WithAlpha(0.75f);

@@ -12,7 +12,7 @@ public static class CGameServicesTemplates
     public const int leaderboard_rows = 10;
     public const int achievement_columns = 3;
     public const int achievement_card_width = 334;
-    public const int achievement_card_height = 66;
+    public const int achievement_card_height = 60;
 
     public static void build_leaderboards(GameObject screen)
     {
@@ -67,15 +67,16 @@ public static class CGameServicesTemplates
             var col = i % achievement_columns;
             var row = i / achievement_columns;
             var x = (col - 1) * (achievement_card_width + 14);
-            var y = -row * (achievement_card_height + 8);
+            var y = -row * (achievement_card_height + 6);
             var card = UIBuild.sprite(grid, "card" + (i + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture),
                 CNetworkSprites.back_flag, achievement_card_width, achievement_card_height, Color.White, x, y, 4);
             var go = card.GameObject;
             UIBuild.sprite(go, "icon", CPopupSprites.trophy, 48, 48, Color.White, -achievement_card_width * 0.5f + 34, 0, 6, UISpriteType.Simple);
-            CHudStyle.text(go, "title", "", 18, Color.White, -achievement_card_width * 0.5f + 66, 14, 250, UIPivot.Left, 2f, 7);
-            var desc = CHudStyle.text(go, "desc", "", 13, Color.White.WithAlpha(0.8f), -achievement_card_width * 0.5f + 66, -12, 258,
+            CHudStyle.text(go, "title", "", 18, Color.White, -achievement_card_width * 0.5f + 66, 13, 180, UIPivot.Left, 2f, 7);
+            CHudStyle.text(go, "date", "", 12, CUISprites.gold_light, achievement_card_width * 0.5f - 10, 14, 90, UIPivot.Right, 1.5f, 7);
+            var desc = CHudStyle.text(go, "desc", "", 12, Color.White.WithAlpha(0.8f), -achievement_card_width * 0.5f + 66, -12, 258,
                 UIPivot.Left, 1.5f, 7);
-            desc.Height = 32;
+            desc.Height = 30;
             go.SetActive(false);
         }
 
@@ -83,6 +84,6 @@ public static class CGameServicesTemplates
         var signed_out = CHudStyle.key(w, "signed_out", "notice_signin_required", 24, Color.White.WithAlpha(0.8f), 0, -262, 760,
             outline: 2f, depth: 6);
         signed_out.GameObject.SetActive(false);
-        CPopupStyle.button(w, "button_close", CPopupSprites.button_grey, "common_close", 220, 380, -282, 56, 24);
+        CPopupStyle.button(w, "button_close", CPopupSprites.button_grey, "common_close", 220, 0, -280, 56, 24);
     }
 }

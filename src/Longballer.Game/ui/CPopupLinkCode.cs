@@ -153,7 +153,7 @@ public sealed class CPopupLinkCode : Component
                 sb.Append('-');
             }
 
-            sb.Append(i < _entry.Length ? _entry[i] : '_');
+            sb.Append(i < _entry.Length ? _entry[i] : '·');
         }
 
         _entry_label.Text = sb.ToString();

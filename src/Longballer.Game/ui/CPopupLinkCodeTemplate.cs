@@ -12,7 +12,7 @@ public static class CPopupLinkCodeTemplate
     public static void build(GameObject screen)
     {
         CNetworkSprites.register();
-        var w = CPopupStyle.window(screen, 980, 620, "link_title");
+        var w = CPopupStyle.window(screen, 980, 580, "link_title", 22);
 
         var mine = UIBuild.node(w, "mine", -250, 0);
         UIBuild.sprite(mine, "back", CPopupSprites.row, 420, 440, Color.White, 0, 10, 3);
@@ -29,7 +29,7 @@ public static class CPopupLinkCodeTemplate
         CHudStyle.key(other, "head", "link_other_computer", 22, CUISprites.gold, 0, 200, 460, outline: 2f, depth: 6);
         CPopupStyle.message(other, "txt", "link_enter_txt", 148, 440, 2, 18);
         var entry_back = UIBuild.sprite(other, "entry_back", CPopupSprites.window, 330, 64, Color.White, 0, 86, 5);
-        CHudStyle.text(entry_back.GameObject, "entry", "____-____", 34, Color.White, 0, 1, 310, outline: 2f, depth: 8);
+        CHudStyle.text(entry_back.GameObject, "entry", "····-····", 34, Color.White, 0, 1, 310, outline: 2f, depth: 8);
         var pad = UIBuild.node(other, "pad", 0, 20);
         var alphabet = CPopupLinkCode.alphabet;
         for (var i = 0; i < alphabet.Length; i++)
@@ -45,8 +45,8 @@ public static class CPopupLinkCodeTemplate
         UIBuild.sprite(back, "arrow", CNetworkSprites.arrow_left, 26, 26, Color.White, 0, 0, 12, UISpriteType.Simple);
         CPopupStyle.button(other, "button_link", CPopupSprites.button_green, "link_button", 230, 90, -186, 58, 22);
 
-        CHudStyle.text(w, "status", "", 20, Color.White, 0, -248, 900, outline: 2f, depth: 8);
-        CLobbyTemplate.spinner(w, "loading", 0, -248, 34).SetActive(false);
-        CPopupStyle.button(w, "button_close", CPopupSprites.button_grey, "common_close", 200, 360, -262, 56, 22);
+        CHudStyle.text(w, "status", "", 20, Color.White, -90, -240, 720, outline: 2f, depth: 8);
+        CLobbyTemplate.spinner(w, "loading", 0, -240, 34).SetActive(false);
+        CPopupStyle.button(w, "button_close", CPopupSprites.button_grey, "common_close", 200, 370, -240, 52, 22);
     }
 }

@@ -9,7 +9,7 @@ namespace Longballer.Game;
 /// </summary>
 public static class CCloudTemplates
 {
-    private const int row_height = 38;
+    private const int row_height = 36;
 
     public static void build(UI_STATE state, GameObject screen)
     {
@@ -51,9 +51,10 @@ public static class CCloudTemplates
 
     private static void build_upload(GameObject screen)
     {
-        var w = CPopupStyle.window(screen, 820, 600, "popup_upload_title");
-        CPopupStyle.message(w, "txt", "popup_upload_txt", 232, 720, 1, 24);
-        var table = UIBuild.node(w, "table", 0, 180);
+        // Over the options the banner shows: the window keeps above it.
+        var w = CPopupStyle.window(screen, 820, 560, "popup_upload_title", 24);
+        CPopupStyle.message(w, "txt", "popup_upload_txt", 224, 720, 1, 24);
+        var table = UIBuild.node(w, "table", 0, 174);
         UIBuild.sprite(table, "local_head", CPopupSprites.row, 170, 40, Color.White, 80, 0, 3);
         CHudStyle.key(table, "local", "popup_upload_local", 18, CUISprites.gold_light, 80, 0, 160, outline: 2f, depth: 5);
         UIBuild.sprite(table, "cloud_head", CPopupSprites.row, 170, 40, Color.White, 270, 0, 3);
@@ -70,18 +71,17 @@ public static class CCloudTemplates
         var none = CHudStyle.key(table, "no_data", "cloud_no_data", 16, Color.White.WithAlpha(0.7f), 270, -44 - 8 * row_height + 6, 190,
             outline: 2f, depth: 6);
         none.GameObject.SetActive(false);
-        CPopupStyle.button(w, "button_cancel", CPopupSprites.button_grey, "common_cancel", 240, -150, -248, 66, 26);
-        CPopupStyle.button(w, "button_ok", CPopupSprites.button_green, "option_cloud_save", 280, 150, -248, 66, 24);
+        CPopupStyle.button(w, "button_cancel", CPopupSprites.button_grey, "common_cancel", 240, -150, -220, 62, 26);
+        CPopupStyle.button(w, "button_ok", CPopupSprites.button_green, "option_cloud_save", 280, 150, -220, 62, 24);
     }
 
     private static void build_download(GameObject screen)
     {
-        var w = CPopupStyle.window(screen, 700, 600, "popup_download_title");
-        CPopupStyle.message(w, "txt", "popup_download_txt", 232, 620, 1, 24);
-        var table = UIBuild.node(w, "table", 0, 180);
+        var w = CPopupStyle.window(screen, 700, 560, "popup_download_title", 24);
+        CPopupStyle.message(w, "txt", "popup_download_txt", 224, 620, 1, 24);
+        var table = UIBuild.node(w, "table", 0, 174);
         UIBuild.sprite(table, "time_back", CPopupSprites.row, 620, 44, Color.White, 0, 0, 3);
-        CHudStyle.key(table, "time_caption", "popup_download_time", 18, CUISprites.gold_light, -296, 0, 240, UIPivot.Left, 2f, 5);
-        CHudStyle.text(table, "time", "", 20, Color.White, 296, 0, 340, UIPivot.Right, 2f, 5);
+        CHudStyle.text(table, "time", "", 20, CUISprites.gold_light, 0, 0, 600, outline: 2f, depth: 5);
         for (var i = 0; i < CCloudPreview.label_names.Length; i++)
         {
             var y = -48 - i * row_height;
@@ -93,8 +93,8 @@ public static class CCloudTemplates
         var none = CHudStyle.key(table, "no_data", "cloud_no_data", 18, Color.White.WithAlpha(0.75f), 0, -48 - 8 * row_height + 4, 560,
             outline: 2f, depth: 6);
         none.GameObject.SetActive(false);
-        CPopupStyle.button(w, "button_cancel", CPopupSprites.button_grey, "common_cancel", 240, -140, -248, 66, 26);
-        CPopupStyle.button(w, "button_ok", CPopupSprites.button_green, "option_cloud_load", 280, 140, -248, 66, 24);
+        CPopupStyle.button(w, "button_cancel", CPopupSprites.button_grey, "common_cancel", 240, -140, -220, 62, 26);
+        CPopupStyle.button(w, "button_ok", CPopupSprites.button_green, "option_cloud_load", 280, 140, -220, 62, 24);
     }
 
     private static void row_back(GameObject table, int i, float y, int width)

@@ -49,7 +49,7 @@ public sealed class CPopupCloudDownload : Component
         CCloudPreview.fill(labels, preview);
         if (time != null)
         {
-            time.Text = cloud.snapshot_time is { } t && preview != null ? t.ToString(System.Globalization.CultureInfo.CurrentCulture) : string.Empty;
+            time.Text = cloud.snapshot_time is { } t && preview != null ? saved_at(t) : string.Empty;
         }
 
         no_data?.SetActive(preview == null);
@@ -60,6 +60,21 @@ public sealed class CPopupCloudDownload : Component
         if (no_data != null && !no_data.ActiveSelf && !CCloudSaveManager.Instance.is_busy && CCloudSaveManager.Instance.cloud_text == null)
         {
             no_data.SetActive(true);
+        }
+    }
+
+    /// <summary>"Saved: …" with the time in the default date-and-time form.</summary>
+    public static string saved_at(DateTime t)
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        var text = t.ToString(culture);
+        try
+        {
+            return string.Format(culture, Localization.Get("popup_download_time"), text);
+        }
+        catch (FormatException)
+        {
+            return text;
         }
     }
 
