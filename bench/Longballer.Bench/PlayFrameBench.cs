@@ -36,7 +36,7 @@ public class PlayFrameBench
 
         CUserManager.Instance.owner.starter = false;
         var pm = CPlayManager.Instance;
-        pm.max_pitching_count = int.MaxValue;
+        pm.tuning.max_pitching_count = int.MaxValue;
         pm.on_game_select_type(GAME_TYPE.SINGLE_PLAY);
         pm.on_game_select_mode(GAME_MODE.CLASSIC);
         pm.instance_pitcher();

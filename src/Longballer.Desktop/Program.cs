@@ -60,14 +60,28 @@ public static class Program
             }
         }
 
-        var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable);
-        if (problem != null)
+        // The developer checks draw test scenes only; everything else plays on the data folder.
+        var check = options.FontTestPath != null || options.RenderTestPath != null || options.EffectTestPath != null;
+        Longballer.Engine.FileKeyValueStore? store = null;
+        string? folderProblem = null;
+        var folder = check ? null : DataFolderStartup.Open(options.DataDir, out store, out folderProblem);
+        if (!check && folder == null)
         {
-            Console.Error.WriteLine($"{OptionParser.ProgramName}: {problem}");
+            Console.Error.WriteLine($"{OptionParser.ProgramName}: {folderProblem}");
             return 2;
         }
 
-        return new DesktopHost(options, script).Run();
+        using (folder)
+        {
+            var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable);
+            if (problem != null)
+            {
+                Console.Error.WriteLine($"{OptionParser.ProgramName}: {problem}");
+                return 2;
+            }
+
+            return new DesktopHost(options, script, store).Run();
+        }
     }
 
     internal static bool IsScreenName(string name) =>

@@ -5,8 +5,9 @@ using Longballer.Game;
 namespace Longballer.Tools;
 
 /// <summary>
-/// Loads the tables and the localisation from a resources folder exactly as start-up does, then checks what the
-/// game relies on across tables. Every problem names the file, and where it can the row (array index) and the
+/// Loads the tables and the localisation from a resources folder exactly as start-up does and reports everything
+/// start-up rejects (load errors and <see cref="CTableChecks"/>), then what else the game relies on across tables
+/// (offers that cannot be obtained, missing sounds, clips, missions, boards …). Every problem names the file, and where it can the row (array index) and the
 /// column: "tables/define_item.json row 12 column "buy_type": …".
 /// Besides the 25 tables it reads tables/bonus_object_set (rows "type", "count", "coin": the bonus objects the
 /// outfield holds per kind); no bonus stage may ask for more objects of a kind than that set holds.
@@ -58,41 +59,43 @@ public sealed class DataValidator
         [ANIMATION_TYPE.HITTER_HOMERUN] = 3,
     };
 
-    public const int starter_character = 101009;
-    public const int starter_bat = 500001;
-    public const int max_item_exp = 5000;
-
-    /// <summary>Item shop offers and rune-to-coin exchange offers of the price table.</summary>
-    public static readonly IReadOnlyList<int> item_shop_offers = [4, 5, 6, 11, 12, 13];
-
-    public static readonly IReadOnlyList<int> exchange_offers = [900001, 900002, 900003, 900004];
+    public const int starter_character = CTableChecks.starter_character;
+    public const int starter_bat = CTableChecks.starter_bat;
 
     private readonly List<string> problems = new();
     private readonly Dictionary<string, Dictionary<string, int>> row_index = new();
     private CTableManager tables = null!;
 
-    public static IReadOnlyList<string> Validate(string resources_root)
+    /// <param name="overrides">Texts that replace files of the folder, by resource path ("tables/define_item").</param>
+    public static IReadOnlyList<string> Validate(string resources_root, IReadOnlyDictionary<string, string>? overrides = null)
     {
         var v = new DataValidator();
-        v.run(resources_root);
+        v.run(resources_root, overrides);
         return v.problems;
     }
 
-    private void run(string root)
+    private void run(string root, IReadOnlyDictionary<string, string>? overrides)
     {
-        GameEngine.Create(new EngineOptions { ResourcesRoot = root });
+        using var engine = GameEngine.Create(new EngineOptions { ResourcesRoot = root });
+        foreach (var (path, text) in overrides ?? new Dictionary<string, string>())
+        {
+            engine.Resources.Register(path, text);
+        }
+
         var log = new MemoryLogSink();
         var sinks = Log.Sinks.ToArray();
         Log.SetSinks(log);
         try
         {
             tables = CTableManager.Instance;
+            // What start-up rejects: load errors and the checks the game cannot run without (run here even after a
+            // load error, so that every problem shows at once).
             tables.initialize();
             problems.AddRange(tables.load_errors);
+            problems.AddRange(CTableChecks.check(tables));
             check_items();
             check_prices();
             check_gacha();
-            check_free_gifts();
             check_levels();
             check_consumables();
             check_sounds();
@@ -107,6 +110,11 @@ public sealed class DataValidator
         {
             Log.SetSinks(sinks);
         }
+
+        // A row that both loading and a check reject is reported once.
+        var distinct = problems.Distinct(StringComparer.Ordinal).ToList();
+        problems.Clear();
+        problems.AddRange(distinct);
     }
 
     private void problem(string path, string key_column, object key, string column, string why)
@@ -156,8 +164,6 @@ public sealed class DataValidator
         return (derived, promised);
     }
 
-    private static bool in_trophy_shop(RefItem i) => i.buy_type is BUY_TYPE.TROPHY or BUY_TYPE.TROPHY_GACHA;
-
     private void check_items()
     {
         const string p = CTableManager.path_item;
@@ -165,30 +171,6 @@ public sealed class DataValidator
         if (items.Count == 0)
         {
             return;
-        }
-
-        void need(int idx, ITEM_TYPE type)
-        {
-            if (!items.TryGetValue(idx, out var i))
-            {
-                file_problem(p, $"item {idx} ({type}) is missing");
-            }
-            else if (i.item_type != type)
-            {
-                problem(p, "idx", idx, "item_type", $"item {idx} must be {type}, is {i.item_type}");
-            }
-        }
-
-        need(starter_character, ITEM_TYPE.CHAR);
-        need(starter_bat, ITEM_TYPE.BAT);
-        foreach (var c in Enum.GetValues<CONSUMABLE_TYPE>())
-        {
-            need((int)c, ITEM_TYPE.ITEM);
-        }
-
-        foreach (var b in Enum.GetValues<BUFF_TYPE>())
-        {
-            need((int)b, ITEM_TYPE.BUFF);
         }
 
         var pool_rows = raw_rows(CTableManager.path_gacha_pool_char_bat, r => new RefGachaPool(r)).Select(r => r.ref_idx).ToHashSet();
@@ -243,17 +225,9 @@ public sealed class DataValidator
                     }
                 }
 
-                for (var b = 0; b < RefItem.upgrade_band_count; b++)
-                {
-                    if (i.upgrade_costs[b] <= 0)
-                    {
-                        problem(p, "idx", i.idx, $"upgrade_cost_{b + 1}", "an upgrade must cost runes");
-                    }
-                }
-
                 // An item that is offered must be obtainable: bought with trophies, or drawn.
                 var drawable = pool_rows.Contains(i.idx) && i.product_type == 0 && !i.require_have;
-                if (i.available && !in_trophy_shop(i) && !drawable)
+                if (i.available && !CTableChecks.in_trophy_shop(i) && !drawable)
                 {
                     problem(p, "idx", i.idx, "buy_type", "offered but neither sold for trophies nor drawable from the gacha");
                 }
@@ -274,54 +248,9 @@ public sealed class DataValidator
     {
         const string p = CTableManager.path_product_list;
         var products = tables.product_list;
-        foreach (var i in tables.items.Values.Where(in_trophy_shop))
-        {
-            if (!products.TryGetValue(i.idx, out var row) || row.buy_price <= 0)
-            {
-                problem(CTableManager.path_item, "idx", i.idx, "buy_type", $"sold for trophies but {CTableManager.file_of(p)} has no price for it");
-            }
-        }
-
-        foreach (var idx in exchange_offers)
-        {
-            if (!products.TryGetValue(idx, out var row))
-            {
-                file_problem(p, $"exchange offer {idx} is missing");
-            }
-            else if (row.amount <= 0 || row.buy_price <= 0)
-            {
-                problem(p, "idx", idx, row.amount <= 0 ? "amount" : "buy_price", "an exchange offer needs coins and a rune price");
-            }
-        }
-
-        foreach (var idx in item_shop_offers)
-        {
-            if (!products.TryGetValue(idx, out var row))
-            {
-                file_problem(p, $"item shop offer {idx} is missing");
-                continue;
-            }
-
-            if (row.buy_type is not (BUY_TYPE.COIN or BUY_TYPE.RUNE or BUY_TYPE.TROPHY))
-            {
-                problem(p, "idx", idx, "buy_type", $"{row.buy_type} is not COIN, RUNE or TROPHY");
-            }
-
-            var runes = row.ref_idx == RefProductList.rune_ref_idx && row.buy_type == BUY_TYPE.TROPHY;
-            if (!runes && (!tables.items.TryGetValue(row.ref_idx, out var item) || item.item_type is not (ITEM_TYPE.ITEM or ITEM_TYPE.BUFF)))
-            {
-                problem(p, "idx", idx, "ref_idx", $"{row.ref_idx} is not a consumable or buff (or runes for trophies)");
-            }
-
-            if (row.amount <= 0 || row.buy_price <= 0)
-            {
-                problem(p, "idx", idx, row.amount <= 0 ? "amount" : "buy_price", "must be above 0");
-            }
-        }
-
         foreach (var row in products.Values)
         {
-            if (!tables.items.ContainsKey(row.idx) && !exchange_offers.Contains(row.idx) && !item_shop_offers.Contains(row.idx))
+            if (!tables.items.ContainsKey(row.idx) && !CTableChecks.exchange_offers.Contains(row.idx) && !CTableChecks.item_shop_offers.Contains(row.idx))
             {
                 problem(p, "idx", row.idx, "idx", "names no item and no offer");
             }
@@ -346,7 +275,7 @@ public sealed class DataValidator
 
         for (var i = 0; i < tables.gacha.Count; i++)
         {
-            if (tables.gacha[i].prob <= 0)
+            if (tables.gacha[i].prob == 0)
             {
                 row_problem(CTableManager.path_gacha, i, "get_prob", "a weight must be above 0");
             }
@@ -367,28 +296,11 @@ public sealed class DataValidator
             file_problem(CTableManager.path_gacha_pool_char_bat, "a level 1 player must be able to draw characters and bats");
         }
 
-        if (tables.gacha_cost.Count == 0)
-        {
-            file_problem(CTableManager.path_gacha_cost, "needs a row");
-        }
-        else
-        {
-            var c = tables.gacha_cost[0];
-            if (c.base_reward <= 0 || c.offset_reward < 0 || c.max_reward < c.base_reward)
-            {
-                row_problem(CTableManager.path_gacha_cost, 0, "base", "the cost must start above 0, rise by a step of 0 or more and cap at or above its start");
-            }
-        }
     }
 
     private void check_pool(string path, bool char_bat)
     {
         var rows = raw_rows(path, r => new RefGachaPool(r));
-        if (rows.Count == 0)
-        {
-            file_problem(path, "a pool must hold rows");
-        }
-
         var seen = new HashSet<int>();
         for (var n = 0; n < rows.Count; n++)
         {
@@ -398,14 +310,13 @@ public sealed class DataValidator
                 row_problem(path, n, "idx", $"item {r.ref_idx} is listed twice");
             }
 
-            if (r.prob <= 0)
+            if (r.prob == 0)
             {
                 row_problem(path, n, "get_prob", "a weight must be above 0");
             }
 
             if (!tables.items.TryGetValue(r.ref_idx, out var item))
             {
-                row_problem(path, n, "idx", $"item {r.ref_idx} is not in {CTableManager.file_of(CTableManager.path_item)}");
                 continue;
             }
 
@@ -430,57 +341,13 @@ public sealed class DataValidator
         }
     }
 
-    private void check_free_gifts()
-    {
-        foreach (var kind in Enum.GetValues<RefFreeGift.ACTION_TYPE>())
-        {
-            if (!tables.freegift.TryGetValue(kind, out var list) || list.Count == 0)
-            {
-                file_problem(CTableManager.path_free_gift, $"no row of kind {kind}");
-            }
-            else if (list.Any(g => g.cooldown_time <= 0))
-            {
-                file_problem(CTableManager.path_free_gift, $"a cooldown of kind {kind} is not above 0");
-            }
-
-            if (!tables.freegift_reward.TryGetValue(kind, out var reward))
-            {
-                file_problem(CTableManager.path_free_gift_reward, $"no row of kind {kind}");
-            }
-            else if (reward.base_reward <= 0 || reward.offset_reward < 0 || reward.max_reward < reward.base_reward)
-            {
-                problem(CTableManager.path_free_gift_reward, "type", kind, "base", "the reward must start above 0 and cap at or above its start");
-            }
-        }
-    }
-
     private void check_levels()
     {
         const string p = CTableManager.path_level;
         var levels = tables.levels;
-        if (levels.Count == 0)
-        {
-            file_problem(p, "needs rows");
-        }
-
         for (var i = 0; i < levels.Count; i++)
         {
             var l = levels[i];
-            if (l.level != i + 1)
-            {
-                row_problem(p, i, "Lv", $"{l.level} should be {i + 1}: levels count up from 1");
-            }
-
-            if (l.exp_min != (i == 0 ? 0 : levels[i - 1].exp_max + 1))
-            {
-                row_problem(p, i, "EXP_Min", i == 0 ? "the first level starts at 0" : "must follow the previous EXP_Max");
-            }
-
-            if (l.exp_max < l.exp_min)
-            {
-                row_problem(p, i, "EXP_Max", "is below EXP_Min");
-            }
-
             if (i > 0 && l.power < levels[i - 1].power)
             {
                 row_problem(p, i, "Power", "falls below the previous level's");
@@ -489,31 +356,6 @@ public sealed class DataValidator
             if (l.critical_ratio is < 0 or > 100)
             {
                 row_problem(p, i, "Critical", "a percentage must lie in 0–100");
-            }
-
-            if (l.coin < 0 || l.rune_small < 0 || l.rune_big < 0 || l.homerun_reward <= 0 || l.perfect_reward <= 0)
-            {
-                row_problem(p, i, "Coin", "rewards must not be negative, home run and perfect rewards above 0");
-            }
-        }
-
-        const string q = CTableManager.path_level_item;
-        var items = tables.level_of_item;
-        if (items.Count == 0)
-        {
-            file_problem(q, "needs rows");
-        }
-
-        for (var i = 0; i < items.Count; i++)
-        {
-            if (items[i].level != i + 1)
-            {
-                row_problem(q, i, "lv", $"{items[i].level} should be {i + 1}: levels count up from 1");
-            }
-
-            if (i < items.Count - 1 && items[i].req_exp is <= 0 or > max_item_exp)
-            {
-                row_problem(q, i, "need_homerun_num", $"{items[i].req_exp} is not in 1–{max_item_exp} (item experience stops at {max_item_exp})");
             }
         }
     }
@@ -527,18 +369,12 @@ public sealed class DataValidator
         {
             if (!rows.TryGetValue(lv, out var r))
             {
-                file_problem(p, $"level {lv} is missing: levels count up from 1");
                 continue;
             }
 
             if (rows.TryGetValue(lv - 1, out var prev) && r.add_percent <= prev.add_percent)
             {
                 problem(p, "idx", lv, "add_percent", "must rise with the level");
-            }
-
-            if (r.buy_price <= 0)
-            {
-                problem(p, "idx", lv, "buy_price", "must be above 0");
             }
 
             if (max_level > 0 && r.req_level > max_level)
@@ -610,23 +446,10 @@ public sealed class DataValidator
     private void check_bonus_stages()
     {
         const string p = CTableManager.path_bonus_stage;
-        var set = CBonusObjectSet.load(out var error);
-        if (set == null)
+        // A set that could not be read is among the load errors.
+        if (tables.bonus_object_set is not { } set)
         {
-            problems.Add(error!);
             return;
-        }
-
-        foreach (var t in Enum.GetValues<BONUS_OBJECT_TYPE>())
-        {
-            if (!set.count_by_type.ContainsKey(t))
-            {
-                file_problem(CBonusObjectSet.path, $"kind {t} is missing");
-            }
-            else if (set.get_count(t) <= 0 || set.get_coin(t) <= 0)
-            {
-                file_problem(CBonusObjectSet.path, $"kind {t} needs objects and coins");
-            }
         }
 
         var stages = tables.bonus_stage;
@@ -803,15 +626,6 @@ public sealed class DataValidator
             {
                 row_problem(CTableManager.path_singleplay_reward, i, "mode", "names no mode");
             }
-        }
-
-        if (tables.upgrade.Count == 0)
-        {
-            file_problem(CTableManager.path_upgrade, "needs a row");
-        }
-        else if (tables.upgrade[0].level_change_cost <= 0)
-        {
-            row_problem(CTableManager.path_upgrade, 0, "level_change_cost", "must be above 0");
         }
 
         foreach (var key in new[] { "bonus_power", "max_level_bonus_power" })

@@ -17,6 +17,12 @@ public sealed record SimulationOptions
     public string? DataDir { get; init; }
     public string? ResourcesDir { get; init; }
     public float FrameSeconds { get; init; } = 1f / 60f;
+
+    /// <summary>Called once the app exists, before its first frame (a fuzz run registers its tables here).</summary>
+    public Action<Longballer.Engine.GameEngine>? Prepare { get; init; }
+
+    /// <summary>Local time of day the first game starts at; the clock then runs with the game time. None: now.</summary>
+    public DateTime? StartTime { get; init; }
 }
 
 /// <summary>One finished game of the simulator.</summary>
@@ -43,6 +49,12 @@ public sealed record SimulatedGame
     public int item_exp { get; init; }
     public int level_before { get; init; }
     public long exp_before { get; init; }
+    public int level_after { get; init; }
+    public long exp_after { get; init; }
+    public bool level_up { get; init; }
+    public DateTime end_time { get; init; }
+    public bool coin_event { get; init; }
+    public int gold_without_event { get; init; }
     public int swings { get; init; }
     public int hits { get; init; }
     public int fouls { get; init; }
@@ -83,10 +95,16 @@ public sealed record SimulatedGame
         add("strike_count", i(strike_count));
         add("prize_coin", i(prize_coin));
         add("gold", i(gold));
+        add("gold_without_event", i(gold_without_event));
+        add("coin_event", coin_event ? "true" : "false");
+        add("end_time", end_time.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture), true);
         add("exp", i(exp));
         add("item_exp", i(item_exp));
         add("level", i(level_before));
         add("account_exp", i(exp_before));
+        add("level_after", i(level_after));
+        add("account_exp_after", i(exp_after));
+        add("level_up", level_up ? "true" : "false");
         add("swings", i(swings));
         add("hits", i(hits));
         add("fouls", i(fouls));
@@ -100,7 +118,10 @@ public sealed record SimulatedGame
 
 /// <summary>
 /// Plays whole single-player games headless through the real play manager on virtual time, with a batting bot,
-/// on a fresh starter profile in a temporary folder unless a data folder is given.
+/// on a fresh starter profile in a temporary folder unless a data folder is given. The wall clock starts at the
+/// start time and runs with the game time, so a game's coins are doubled only when it ends inside a coin event.
+/// After each game the bot closes the new-record and level-up popups as a player would, which is when the account
+/// level rises.
 /// </summary>
 public sealed class GameSimulator : IDisposable
 {
@@ -109,6 +130,7 @@ public sealed class GameSimulator : IDisposable
     private readonly bool temp;
     private readonly GameApp app;
     private readonly HeadlessHost host;
+    private readonly GameTimeClock clock;
     private readonly BattingBot bot;
 
     public GameSimulator(SimulationOptions options)
@@ -116,14 +138,17 @@ public sealed class GameSimulator : IDisposable
         this.options = options;
         temp = options.DataDir == null;
         data_dir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "longballer-sim-" + Guid.NewGuid().ToString("N"));
+        clock = new GameTimeClock(options.StartTime ?? DateTime.Now);
         app = GameApp.Create(new GameAppOptions
         {
             DataDir = data_dir,
             ResourcesDir = options.ResourcesDir ?? Path.Combine(AppContext.BaseDirectory, "resources"),
             Seed = options.Seed,
-            Clock = new ManualClock(new DateTime(2025, 1, 1, 12, 0, 0, DateTimeKind.Local)),
+            Clock = clock,
             FileLog = false,
         });
+        options.Prepare?.Invoke(app.Engine);
+        clock.Follow(app.Engine);
         host = new HeadlessHost(app.Engine, options.FrameSeconds);
         if (!host.RunUntil(() => app.IsStarted, 2000))
         {
@@ -252,6 +277,8 @@ public sealed class GameSimulator : IDisposable
 
         var r = pm.play_record;
         var seconds = app.Engine.Time.Time - start;
+        var end_time = new DateTime(clock.NowTicks, DateTimeKind.Local);
+        answer_popups(ui);
         ui.hide(UI_STATE.GAME);
         ui.hide(UI_STATE.GAME_TOP);
         pm.change_state(PLAY_STATE.GAMEOVER);
@@ -274,6 +301,13 @@ public sealed class GameSimulator : IDisposable
             strike_count = r.strike_count,
             prize_coin = pm.bonus_object_manager.prize_coin,
             gold = pm.last_gold,
+            gold_without_event = CPlayRewards.calculate_gold(options.Mode, r.homerun, r.hit_perfect_count,
+                RefLevel.get_level(exp_before), pm.bonus_object_manager.prize_coin, null, false, false),
+            coin_event = pm.last_coin_event,
+            end_time = end_time,
+            level_after = user.level,
+            exp_after = user.exp,
+            level_up = user.level > level_before,
             exp = pm.last_exp,
             item_exp = pm.last_item_exp,
             level_before = level_before,
@@ -285,6 +319,26 @@ public sealed class GameSimulator : IDisposable
             misses = pm.swing_count - swings_before - hits,
             game_seconds = seconds,
         };
+    }
+
+    /// <summary>
+    /// What a player does at the end: the new-record popup's back button (which shows the result, with a due
+    /// level-up), then the level-up popup's.
+    /// </summary>
+    private static void answer_popups(CUIManager ui)
+    {
+        foreach (var state in (ReadOnlySpan<UI_STATE>)[UI_STATE.POPUP_RESULT_ONE, UI_STATE.POPUP_RESULT_TWO, UI_STATE.POPUP_RESULT_THREE])
+        {
+            if (ui.get_object(state) is { ActiveSelf: true } popup)
+            {
+                popup.GetComponent<CPopupResult>()?.on_back();
+            }
+        }
+
+        if (ui.get_object(UI_STATE.POPUP_LEVEL) is { ActiveSelf: true } level)
+        {
+            level.GetComponent<CPopupLevel>()?.on_back();
+        }
     }
 
     private static void pin_level(CUser user, int level)

@@ -50,7 +50,7 @@ internal static class MakeSoundsCommand
     }
 
     // The game's resources folder in the source tree when run from it, else next to the tool.
-    private static string DefaultResources()
+    internal static string DefaultResources()
     {
         for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir != null; dir = dir.Parent)
         {

@@ -22,6 +22,12 @@ public static class Program
                 return SimulateCommand.Run(rest);
             case "make-sounds":
                 return MakeSoundsCommand.Run(rest);
+            case "check-sounds":
+                return CheckSoundsCommand.Run(rest);
+            case "analyze-audio":
+                return AnalyzeAudioCommand.Run(rest);
+            case "fuzz":
+                return Fuzzing.FuzzCommand.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown command '{args[0]}'");
                 Usage(Console.Error);
@@ -37,6 +43,11 @@ public static class Program
         w.WriteLine("  validate-data [--resources DIR]                                 check the data tables and the localisation");
         w.WriteLine("  simulate --mode CLASSIC|ONE_OUT|SPEED --games N [--skill perfect|good|average|random]");
         w.WriteLine("           [--level L] [--continue] [--seed S] [--data-dir DIR]   play whole games with a batting bot");
+        w.WriteLine("           [--start-time 2026-06-01T16:00:00]                   local time of the first game (default: now)");
         w.WriteLine("  make-sounds [--out DIR] [--only NAME,...]                       render the synthesised sounds into the resources");
+        w.WriteLine("  check-sounds [--resources DIR]                                  measure every shipped sound; exit 1 on a fault");
+        w.WriteLine("  analyze-audio REC.wav --cues LOG --start SECONDS                check a recording of a game against its --audio-log");
+        w.WriteLine("  fuzz --target profile|tables|csv [--inputs N] [--seed S] [--resources DIR] [--play]");
+        w.WriteLine("                                                                  mutated inputs: escapes, slow inputs, nonsense accepted");
     }
 }

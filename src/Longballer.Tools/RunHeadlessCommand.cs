@@ -34,6 +34,17 @@ public static class RunHeadlessCommand
 
         var temp = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "longballer-headless-" + Guid.NewGuid().ToString("N"));
+        DataFolder folder;
+        try
+        {
+            folder = DataFolder.Open(dataDir);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"run-headless: {e.Message}");
+            return 2;
+        }
+
         try
         {
             var sw = Stopwatch.StartNew();
@@ -59,8 +70,14 @@ public static class RunHeadlessCommand
                 : $"started: {app.IsStarted} (frame {startedAt}), {frames} frames in {sw.Elapsed.TotalMilliseconds:F0} ms");
             return app.FatalError != null || !app.IsStarted ? 1 : 0;
         }
+        catch (KeyValueStoreException e)
+        {
+            Console.Error.WriteLine($"run-headless: {e.Message}");
+            return 2;
+        }
         finally
         {
+            folder.Dispose();
             if (temp)
             {
                 try

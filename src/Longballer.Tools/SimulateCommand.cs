@@ -4,7 +4,10 @@ using Longballer.Game;
 
 namespace Longballer.Tools;
 
-/// <summary>simulate --mode CLASSIC|ONE_OUT|SPEED --games N [--skill ...] [--level L] [--continue] [--seed S] [--data-dir DIR]</summary>
+/// <summary>
+/// simulate --mode CLASSIC|ONE_OUT|SPEED --games N [--skill ...] [--level L] [--continue] [--seed S]
+/// [--start-time 2026-06-01T16:00:00] [--data-dir DIR]
+/// </summary>
 public static class SimulateCommand
 {
     public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
@@ -38,6 +41,12 @@ public static class SimulateCommand
                 case "--data-dir":
                     options = options with { DataDir = next() };
                     break;
+                case "--start-time" when parse_start_time(next()) is { } start:
+                    options = options with { StartTime = start };
+                    break;
+                case "--start-time":
+                    error.WriteLine($"simulate: --start-time wants a local date and time such as 2026-06-01T16:00:00, not '{args[i]}'");
+                    return 2;
                 case "--resources":
                     options = options with { ResourcesDir = next() };
                     break;
@@ -64,12 +73,21 @@ public static class SimulateCommand
         return 0;
     }
 
+    /// <summary>An ISO 8601 local date and time such as 2026-06-01T16:00:00 (seconds optional).</summary>
+    public static DateTime? parse_start_time(string text) =>
+        DateTime.TryParseExact(text, ["yyyy-MM-ddTHH:mm:ss", "yyyy-MM-ddTHH:mm"], CultureInfo.InvariantCulture,
+            DateTimeStyles.AssumeLocal, out var t)
+            ? DateTime.SpecifyKind(t, DateTimeKind.Local)
+            : null;
+
     public static string summary(IReadOnlyList<SimulatedGame> games, double seconds)
     {
         string mean(Func<SimulatedGame, double> f) =>
             (games.Count == 0 ? 0 : games.Average(f)).ToString("F3", CultureInfo.InvariantCulture);
         var pitches = games.Sum(g => (double)(g.pitch_count + g.bonus_pitch_count));
         var hr_rate = pitches == 0 ? 0 : games.Sum(g => (double)g.homerun) / pitches;
+        var event_share = games.Count == 0 ? 0 : games.Count(g => g.coin_event) / (double)games.Count;
+        var last = games.Count > 0 ? games[^1] : null;
         return "{\"summary\":true" +
                $",\"games\":{games.Count}" +
                $",\"score\":{mean(g => g.score)},\"homerun\":{mean(g => g.homerun)},\"distance\":{mean(g => g.distance)}" +
@@ -79,6 +97,9 @@ public static class SimulateCommand
                $",\"prize_coin\":{mean(g => g.prize_coin)},\"gold\":{mean(g => g.gold)},\"exp\":{mean(g => g.exp)}" +
                $",\"item_exp\":{mean(g => g.item_exp)},\"game_seconds\":{mean(g => g.game_seconds)}" +
                $",\"homerun_per_pitch\":{hr_rate.ToString("F3", CultureInfo.InvariantCulture)}" +
+               $",\"coin_event_share\":{event_share.ToString("F3", CultureInfo.InvariantCulture)}" +
+               $",\"level_ups\":{games.Count(g => g.level_up)},\"final_level\":{last?.level_after ?? 0}" +
+               $",\"final_account_exp\":{last?.exp_after ?? 0}" +
                $",\"games_per_second\":{(seconds > 0 ? games.Count / seconds : 0).ToString("F2", CultureInfo.InvariantCulture)}}}";
     }
 }

@@ -40,13 +40,14 @@ public sealed class EndToEndTests : WindowSessionTest
         var first = Run(data, "first.txt", $$"""
             # a new player: the how-to-play window over the menu
             wait-screen TUTORIAL 10s
-            expect-value game_tutorial true
+            expect-value game_tutorial false
             expect-value starter true
             print gold
             # a short classic game, drawn every eighth frame
             tune pitches 5
             fast 8
             click {{Ui}}tutorial/window/b_close
+            expect-value game_tutorial true
             wait-screen MAIN_START 2s
             autoplay perfect
             wait-screen GAME 10s

@@ -85,6 +85,17 @@ public class OptionParserTests
     }
 
     [Fact]
+    public void An_audio_log_keeps_even_a_scripted_run_in_real_time()
+    {
+        var scripted = OptionParser.Parse(Split("--script s.lbs")).Options!;
+        var logged = OptionParser.Parse(Split("--script s.lbs --audio-log cues.log")).Options!;
+
+        Assert.True(scripted.Automated && !scripted.RealTime);
+        Assert.True(logged.Automated && logged.RealTime);
+        Assert.Equal("cues.log", logged.AudioLogPath);
+    }
+
+    [Fact]
     public void HelpAndUsage()
     {
         Assert.True(OptionParser.Parse(["--help"]).Options!.Help);

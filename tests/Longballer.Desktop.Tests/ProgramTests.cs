@@ -32,7 +32,71 @@ public class ProgramTests
 
         Assert.Contains("no display", DisplayCheck.Problem(_ => null));
         Assert.Contains("xvfb-run", DisplayCheck.Problem(_ => ""));
-        Assert.Null(DisplayCheck.Problem(n => n == "DISPLAY" ? ":99" : null));
+        Assert.Null(DisplayCheck.Problem(n => n == "DISPLAY" ? ":99" : null, _ => true));
         Assert.Null(DisplayCheck.Problem(n => n == "WAYLAND_DISPLAY" ? "wayland-0" : null));
+    }
+
+    [Theory]
+    [InlineData(false, "no X server answers there")]
+    [InlineData(null, null)] // no libX11 to ask: the window will tell
+    [InlineData(true, null)]
+    public void ADisplayNameIsOnlyTakenWhenItsServerAnswers(bool? answers, string? problem)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var found = DisplayCheck.Problem(n => n == "DISPLAY" ? ":77" : null, name => name == ":77" ? answers : true);
+
+        if (problem == null)
+        {
+            Assert.Null(found);
+        }
+        else
+        {
+            Assert.Contains(problem, found);
+            Assert.Contains("DISPLAY is ':77'", found);
+        }
+    }
+
+    /// <summary>The README's commands that start the game, each joined over its continued lines.</summary>
+    private static List<string> ReadmeGameCommands()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Longballer.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        Assert.NotNull(dir);
+        var commands = new List<string>();
+        var current = "";
+        foreach (var raw in File.ReadAllLines(Path.Combine(dir.FullName, "README.md")))
+        {
+            var line = raw.Trim();
+            current += " " + line.TrimEnd('\\');
+            if (line.EndsWith('\\'))
+            {
+                continue;
+            }
+
+            if (current.Contains("Longballer.dll", StringComparison.Ordinal))
+            {
+                commands.Add(current.Trim());
+            }
+
+            current = "";
+        }
+
+        return commands;
+    }
+
+    [Fact]
+    public void EveryGameCommandOfTheReadmeRunsInAThrowAwayDataFolder()
+    {
+        var commands = ReadmeGameCommands();
+        Assert.NotEmpty(commands);
+        Assert.All(commands, c => Assert.Contains("--data-dir \"$(mktemp -d)\"", c));
     }
 }

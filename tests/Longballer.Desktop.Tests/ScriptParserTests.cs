@@ -69,6 +69,8 @@ public class ScriptParserTests
     [InlineData("autoplay Perfect", ScriptActionKind.Autoplay, "perfect", "", 0)]
     [InlineData("autoplay off", ScriptActionKind.Autoplay, "off", "", 0)]
     [InlineData("fast 4", ScriptActionKind.Fast, "", "", 4)]
+    [InlineData("expect-value gold {gold:N2} and {gold:#,##0}", ScriptActionKind.ExpectValue, "gold", "{gold:N2} and {gold:#,##0}", 0)]
+    [InlineData("wait 3600s", ScriptActionKind.Wait, "", "", 216000)]
     public void ReadsTheWaitsAndExpectations(string line, ScriptActionKind kind, string text, string value, int frames)
     {
         var a = Assert.Single(ScriptParser.Parse(line));
@@ -108,6 +110,24 @@ public class ScriptParserTests
     [InlineData("fast 0", "N must be a positive")]
     [InlineData("focus", "usage: focus")]
     [InlineData("focus away", "usage: focus")]
+    // Numbers out of range and formats that cannot write a number.
+    [InlineData("wait NaNs", "bad duration 'NaNs'")]
+    [InlineData("wait Infinitys", "bad duration")]
+    [InlineData("wait 1e30s", "duration '1e30s' is out of range")]
+    [InlineData("wait 3601s", "is out of range (up to 3600 s)")]
+    [InlineData("wait 300000", "frame count 300000 is out of range")]
+    [InlineData("wait-screen MAIN 1e9s", "out of range")]
+    [InlineData("fast 2147483647", "N 2147483647 is out of range")]
+    [InlineData("fast 601", "fast 601 is out of range (1…600 frames a draw)")]
+    [InlineData("drag 0 0 10 10 999999", "FRAMES 999999 is out of range")]
+    [InlineData("click 1e30 5", "point '1e30 5' is out of range")]
+    [InlineData("click -5 10", "point '-5 10' is out of range")]
+    [InlineData("drag 0 0 99999 10 5", "point '99999 10' is out of range")]
+    [InlineData("tune pitches 2147483647", "value 2147483647 is out of range")]
+    [InlineData("expect-value gold {gold:Q}", "{gold:Q}: format 'Q' cannot write a number")]
+    [InlineData("expect-value gold {gold:X}", "format 'X' cannot write a number")]
+    [InlineData("expect-label a/b {gold:N99999999}", "{gold:N99999999}: format 'N99999999' asks for more than 30 digits")]
+    [InlineData("expect-label a/b x {gold:D31}", "asks for more than 30 digits")]
     public void BadLinesNameTheirLine(string bad, string message)
     {
         var text = $"wait 1\n# comment\n\n{bad}\nquit\n";

@@ -32,9 +32,16 @@ public sealed class WindowTests : IDisposable
     public void ScreenshotOfTheMainMenu()
     {
         var shot = Path.Combine(_dir, "out.png");
-        // A returning player: the first start has shown the how-to-play window over the menu.
-        var first = GameProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--screenshot", Path.Combine(_dir, "first.png"), "--frames", "240"]);
-        Assert.Equal(0, first.ExitCode);
+        // A returning player: the first start showed the how-to-play window over the menu and the player left it.
+        var firstScript = Path.Combine(_dir, "first.txt");
+        File.WriteAllText(firstScript, """
+            wait-screen TUTORIAL 10s
+            click UI_2D/Anchor_center/tutorial/window/b_close
+            wait-screen MAIN_START 5s
+            quit
+            """);
+        var first = GameProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--script", firstScript]);
+        Assert.True(first.ExitCode == 0, first.Stdout + first.Stderr);
         var result = GameProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot, "--frames", "240"]);
         _output.WriteLine(result.Stdout + result.Stderr);
         Assert.Equal(0, result.ExitCode);

@@ -30,6 +30,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             throw new InvalidOperationException("raylib's audio device is not ready; call InitAudioDevice first.");
         }
+
+        MasterOutput.Attach(new MasterLimiter());
     }
 
     /// <summary>A device when raylib's audio is ready; otherwise none and the reason (the game then runs silent).</summary>
@@ -328,8 +330,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         files.Clear();
     }
 
-    /// <summary>Releases everything; call before <c>CloseAudioDevice</c>.</summary>
-    public void Dispose() => Reset();
+    /// <summary>Releases everything and takes the limiter off the output; call before <c>CloseAudioDevice</c>.</summary>
+    public void Dispose()
+    {
+        Reset();
+        MasterOutput.Detach();
+    }
 
     private double Now => clock.Elapsed.TotalSeconds;
 

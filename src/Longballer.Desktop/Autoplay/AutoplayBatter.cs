@@ -4,12 +4,19 @@ using Longballer.Tools;
 
 namespace Longballer.Desktop.Autoplay;
 
-/// <summary>Lets the simulator's batting bot swing in the window, and declines the continue offer for it.</summary>
+/// <summary>
+/// Lets the simulator's batting bot swing in the window, declines the continue offer for it and, after a moment,
+/// closes the new-record popup, so that a game runs through to its result screen unattended.
+/// </summary>
 internal sealed class AutoplayBatter
 {
     private readonly BattingBot _bot;
     private PLAY_STATE? _lastState;
     private int _lastPitch = -1;
+    private float _recordShown;
+
+    /// <summary>Seconds a new-record popup stays up before the bot closes it.</summary>
+    public const float RecordSeconds = 2f;
 
     public AutoplayBatter(BotSkill skill, int seed) => _bot = new BattingBot(skill, seed);
 
@@ -27,6 +34,11 @@ internal sealed class AutoplayBatter
             pm.continue_count == 0)
         {
             pm.on_decline_continue();
+        }
+
+        if (DeclinesContinue)
+        {
+            CloseRecordPopup(dt);
         }
 
         var state = pm.current_state_type;
@@ -51,6 +63,26 @@ internal sealed class AutoplayBatter
         if (_bot.decide(pm, dt))
         {
             input.PressSwing();
+        }
+    }
+
+    private void CloseRecordPopup(float dt)
+    {
+        CPopupResult? popup = CPopupStyle.is_active(UI_STATE.POPUP_RESULT_ONE) ? CUIManager.Instance.get_component<CPopupResultOne>()
+            : CPopupStyle.is_active(UI_STATE.POPUP_RESULT_TWO) ? CUIManager.Instance.get_component<CPopupResultTwo>()
+            : CPopupStyle.is_active(UI_STATE.POPUP_RESULT_THREE) ? CUIManager.Instance.get_component<CPopupResultThree>()
+            : null;
+        if (popup == null)
+        {
+            _recordShown = 0f;
+            return;
+        }
+
+        _recordShown += dt;
+        if (_recordShown >= RecordSeconds)
+        {
+            _recordShown = 0f;
+            popup.on_back();
         }
     }
 }

@@ -24,16 +24,19 @@ internal sealed class DesktopHost : IScriptHost
 
     private readonly DesktopOptions _options;
     private readonly IReadOnlyList<ScriptAction>? _script;
+    private readonly IKeyValueStore? _store;
     private GameApp? _app;
     private string? _pendingScreenshot;
     private int _exitCode;
     private AutoplayBatter? _autoplay;
     private int _framesPerDraw = 1;
 
-    public DesktopHost(DesktopOptions options, IReadOnlyList<ScriptAction>? script)
+    /// <param name="store">The data folder's store, opened by the program after its checks.</param>
+    public DesktopHost(DesktopOptions options, IReadOnlyList<ScriptAction>? script, IKeyValueStore? store)
     {
         _options = options;
         _script = script;
+        _store = store;
     }
 
     public int Run()
@@ -55,9 +58,10 @@ internal sealed class DesktopHost : IScriptHost
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        Raylib.SetTargetFPS(_options.Automated || _options.BenchFrames != null ? 0 : 60);
+        Raylib.SetTargetFPS((_options.Automated || _options.BenchFrames != null) && !_options.RealTime ? 0 : 60);
         var check = _options.FontTestPath != null || _options.RenderTestPath != null || _options.EffectTestPath != null;
         var audio = check ? null : StartAudio();
+        using var cues = _options.AudioLogPath is { } cuePath ? AudioCueLog.Open(cuePath) : null;
         var fonts = new FontLibrary(FontFileIndex.DefaultRoots(_options.ResourcesDir ?? DefaultResources()));
         var text = new TextLayoutEngine();
         var measurer = new RaylibTextMeasurer(fonts, text);
@@ -81,6 +85,11 @@ internal sealed class DesktopHost : IScriptHost
         }
         finally
         {
+            if (audio != null)
+            {
+                MasterOutput.LogFigures();
+            }
+
             // The game releases the sound device it was given; a check run never handed it over.
             if (_app != null)
             {
@@ -111,6 +120,9 @@ internal sealed class DesktopHost : IScriptHost
             DataDir = _options.DataDir,
             ResourcesDir = _options.ResourcesDir ?? DefaultResources(),
             Seed = _options.Seed,
+            // Automated runs (screenshots, scripts) leave the player's timers alone.
+            DesktopTimers = !_options.Automated,
+            Store = _store,
             Online = OnlineSetup.Connect(_options),
         });
         _app = app;
@@ -150,8 +162,10 @@ internal sealed class DesktopHost : IScriptHost
 
             // Measured runs step the game by 1/60 s too, so that every run draws the same frames (a run that stepped by
             // its own frame times would show other moments of the game and could not be compared with another).
-            var dt = _options.Automated || bench != null ? FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
-            if (runner != null && _options.Automated && !screenPending)
+            var dt = (_options.Automated || bench != null) && !_options.RealTime
+                ? FixedStep
+                : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+            if (runner != null && _options.Automated && !_options.RealTime && !screenPending)
             {
                 RunUndrawnFrames(app, runner, dt);
             }

@@ -55,6 +55,12 @@ internal sealed class DesktopOptions
     /// <summary>Low quality for this run only.</summary>
     public bool LowQuality { get; set; }
 
+    /// <summary>Where the sound and contact cues go (the run then keeps real time).</summary>
+    public string? AudioLogPath { get; set; }
+
+    /// <summary>Steps the game by the frames' own time at 60 frames a second, also when automated (recordings).</summary>
+    public bool RealTime => AudioLogPath != null;
+
     /// <summary>Runs on fixed 1/60 s steps as fast as it can (screenshots, scripts, font test).</summary>
     public bool Automated => ScreenshotPath != null || ScriptPath != null || FontTestPath != null ||
                              RenderTestPath != null || EffectTestPath != null;

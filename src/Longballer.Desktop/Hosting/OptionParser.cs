@@ -47,6 +47,8 @@ internal static class OptionParser
             (o, v) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0
                 ? Set(() => o.BenchFrames = n)
                 : $"--bench-frames needs a positive whole number, not '{v}'"),
+        new("--audio-log", "FILE", "write every sound started and every bat contact with its time to FILE; the run keeps real time, also with --script",
+            (o, v) => Set(() => o.AudioLogPath = v)),
         new("--low-quality", null, "draw with the low quality setting for this run (the saved option is kept)",
             (o, _) => Set(() => o.LowQuality = true)),
         new("--server", "URL", "play online with the game server at this address (default: the built-in server)",

@@ -9,12 +9,29 @@ namespace Longballer.Desktop.Scripting;
 /// up to whole frames. Expectations ("expect-screen", "expect-label", "expect-value") stop the script with an error
 /// when they do not hold, and may name game values as "{gold}" or "{gold:N0}"; "wait-screen" fails when the screen
 /// does not open in time (30 s unless given), "wait-active" likewise for an object by path (a button shown again).
+/// Numbers are refused outside sane bounds (waits up to an hour, points inside 0…16384, "fast" up to 600 frames a
+/// draw), and so is a value format a number cannot be written with (or one that would write thousands of digits).
 /// </summary>
 public static class ScriptParser
 {
     public const float FrameSeconds = 1f / 60f;
 
     public const int DefaultScreenWaitFrames = 30 * 60;
+
+    /// <summary>Longest wait, drag or screen wait: an hour of game time.</summary>
+    public const int MaxWaitFrames = 60 * 60 * 60;
+
+    /// <summary>Largest window coordinate a click or drag may name.</summary>
+    public const float MaxCoordinate = 16384f;
+
+    /// <summary>Most frames run per drawn frame.</summary>
+    public const int MaxFramesPerDraw = 600;
+
+    /// <summary>Largest tuning value, either sign.</summary>
+    public const int MaxTuneValue = 1_000_000;
+
+    /// <summary>Most digits a standard value format may ask for ("N2", "D8").</summary>
+    public const int MaxFormatPrecision = 30;
 
     /// <summary>Frames a wait-value waits (answers from a server take real time).</summary>
     public const int DefaultValueWaitFrames = 60 * 60;
@@ -140,6 +157,7 @@ public static class ScriptParser
 
                     // The expected text is the rest of the line, inner spaces kept.
                     var value = rest[args[0].Length..].Trim();
+                    CheckFormats(value, line);
                     var kind = verb == "expect-label" ? ScriptActionKind.ExpectLabel : ScriptActionKind.ExpectValue;
                     return new ScriptAction(kind, line) { Text = args[0], Value = value };
                 }
@@ -148,15 +166,26 @@ public static class ScriptParser
                 return new ScriptAction(ScriptActionKind.Print, line) { Text = args[0] };
             case "tune":
                 Expect(args, 2, line, "tune NAME N");
-                if (!int.TryParse(args[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+                if (!int.TryParse(args[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var tuned))
                 {
                     throw new ScriptParseException(line, $"bad value '{args[1]}'");
+                }
+
+                if (tuned is < -MaxTuneValue or > MaxTuneValue)
+                {
+                    throw new ScriptParseException(line, $"value {tuned} is out of range (-{MaxTuneValue}…{MaxTuneValue})");
                 }
 
                 return new ScriptAction(ScriptActionKind.Tune, line) { Text = args[0], Value = args[1] };
             case "fast":
                 Expect(args, 1, line, "fast N");
-                return new ScriptAction(ScriptActionKind.Fast, line) { Frames = PositiveInt(args[0], line, "N") };
+                var fast = PositiveInt(args[0], line, "N");
+                if (fast > MaxFramesPerDraw)
+                {
+                    throw new ScriptParseException(line, $"fast {fast} is out of range (1…{MaxFramesPerDraw} frames a draw)");
+                }
+
+                return new ScriptAction(ScriptActionKind.Fast, line) { Frames = fast };
             case "focus":
                 Expect(args, 1, line, "focus lost | focus gained");
                 return args[0].ToLowerInvariant() switch
@@ -182,13 +211,18 @@ public static class ScriptParser
     {
         if (value.EndsWith('s'))
         {
-            if (!float.TryParse(value[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) ||
-                seconds < 0 || float.IsInfinity(seconds))
+            if (!double.TryParse(value[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) ||
+                !double.IsFinite(seconds) || seconds < 0)
             {
                 throw new ScriptParseException(line, $"bad duration '{value}'");
             }
 
-            return (int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f);
+            if (seconds > MaxWaitFrames * (double)FrameSeconds)
+            {
+                throw new ScriptParseException(line, $"duration '{value}' is out of range (up to {MaxWaitFrames / 60} s)");
+            }
+
+            return (int)Math.Ceiling(seconds / FrameSeconds - 1e-4);
         }
 
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
@@ -196,13 +230,22 @@ public static class ScriptParser
             throw new ScriptParseException(line, $"bad frame count '{value}'");
         }
 
-        return frames;
+        return frames <= MaxWaitFrames
+            ? frames
+            : throw new ScriptParseException(line, $"frame count {frames} is out of range (up to {MaxWaitFrames})");
     }
 
-    private static int PositiveInt(string value, int line, string what) =>
-        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+    private static int PositiveInt(string value, int line, string what)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+        {
+            throw new ScriptParseException(line, $"{what} must be a positive whole number, not '{value}'");
+        }
+
+        return n <= MaxWaitFrames
             ? n
-            : throw new ScriptParseException(line, $"{what} must be a positive whole number, not '{value}'");
+            : throw new ScriptParseException(line, $"{what} {n} is out of range (up to {MaxWaitFrames})");
+    }
 
     private static Vector2 Point(string[] args, int at, int line)
     {
@@ -211,7 +254,24 @@ public static class ScriptParser
             throw new ScriptParseException(line, $"bad point '{args[at]} {args[at + 1]}'");
         }
 
+        if (x is < 0 or > MaxCoordinate || y is < 0 or > MaxCoordinate)
+        {
+            throw new ScriptParseException(line, $"point '{args[at]} {args[at + 1]}' is out of range (0…{MaxCoordinate})");
+        }
+
         return new Vector2(x, y);
+    }
+
+    /// <summary>The "{name:FORMAT}" parts of an expected text, checked once: the format must write a number, within bounds.</summary>
+    private static void CheckFormats(string text, int line)
+    {
+        foreach (System.Text.RegularExpressions.Match m in ScriptValueFormat.Placeholder.Matches(text))
+        {
+            if (m.Groups[2].Success && ScriptValueFormat.Problem(m.Groups[2].Value) is { } problem)
+            {
+                throw new ScriptParseException(line, $"{m.Value}: {problem}");
+            }
+        }
     }
 
     private static bool IsNumber(string s) => TryNumber(s, out _);

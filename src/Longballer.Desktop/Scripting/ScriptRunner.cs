@@ -322,7 +322,7 @@ public sealed class ScriptRunner
     private string? Expand(ScriptAction a, string text, IScriptHost host)
     {
         string? error = null;
-        var result = Placeholder.Replace(text, m =>
+        var result = ScriptValueFormat.Placeholder.Replace(text, m =>
         {
             var name = m.Groups[1].Value;
             if (host.ReadValue(name) is not { } value)
@@ -342,6 +342,12 @@ public sealed class ScriptRunner
                 return m.Value;
             }
 
+            if (ScriptValueFormat.Problem(m.Groups[2].Value) is { } problem)
+            {
+                error ??= problem;
+                return m.Value;
+            }
+
             return number.ToString(m.Groups[2].Value, System.Globalization.CultureInfo.CurrentCulture);
         });
         if (error != null)
@@ -352,9 +358,6 @@ public sealed class ScriptRunner
 
         return result;
     }
-
-    private static readonly System.Text.RegularExpressions.Regex Placeholder =
-        new(@"\{([a-z_][a-z0-9_]*)(?::([A-Za-z0-9.#,]+))?\}", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
     /// <summary>Goes on when the condition holds, else stops the script with the message.</summary>
     private void Check(ScriptAction a, bool ok, string message)

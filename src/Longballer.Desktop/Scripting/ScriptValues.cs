@@ -91,13 +91,13 @@ public static class ScriptValues
         switch (name)
         {
             case "pitches":
-                pm.max_pitching_count = value;
+                pm.tuning.max_pitching_count = value;
                 return true;
             case "bonus_pitches":
-                pm.max_bonus_pitching_count = value;
+                pm.tuning.max_bonus_pitching_count = value;
                 return true;
             case "ready_count":
-                pm.ready_count = value;
+                pm.tuning.ready_count = value;
                 return true;
             default:
                 return false;

@@ -10,9 +10,6 @@ namespace Longballer.Engine.Effects;
 public sealed class LineRenderer : Component
 {
     private Vector3[] _positions = [];
-    private Vector3[] _row = [];
-    private float[] _widths = [];
-    private Color[] _rowColors = [];
     private RibbonMesh? _ribbon;
     private MeshRenderer? _renderer;
     private int _count;
@@ -92,6 +89,7 @@ public sealed class LineRenderer : Component
         }
 
         var visible = Math.Clamp(Visible, 0f, 1f);
+        var row = _ribbon.Row;
         var n = 0;
         if (_count >= 2 && visible > 0f)
         {
@@ -101,49 +99,24 @@ public sealed class LineRenderer : Component
             var toWorld = GameObject.LocalToWorld;
             for (var i = 0; i <= whole && i < _count; i++)
             {
-                _row[n++] = UseWorldSpace ? _positions[i] : Vector3.Transform(_positions[i], toWorld);
+                row[n++] = UseWorldSpace ? _positions[i] : Vector3.Transform(_positions[i], toWorld);
             }
 
             var frac = end - whole;
             if (frac > 1e-4f && whole + 1 < _count)
             {
-                var a = _positions[whole];
-                var b = _positions[whole + 1];
-                var p = Vector3.Lerp(a, b, frac);
-                _row[n++] = UseWorldSpace ? p : Vector3.Transform(p, toWorld);
-            }
-
-            for (var i = 0; i < n; i++)
-            {
-                var t = _count > 1 ? MathF.Min(1f, i / (float)(_count - 1)) : 0f;
-                _widths[i] = StartWidth + (EndWidth - StartWidth) * t;
-                _rowColors[i] = Color.Evaluate(t);
+                var p = Vector3.Lerp(_positions[whole], _positions[whole + 1], frac);
+                row[n++] = UseWorldSpace ? p : Vector3.Transform(p, toWorld);
             }
         }
 
-        if (n < 2)
-        {
-            n = 0;
-        }
-
-        if (!Matrix4x4.Invert(GameObject.LocalToWorld, out var toLocal))
-        {
-            toLocal = Matrix4x4.Identity;
-        }
-
-        _ribbon.Build(_row, _widths, _rowColors, n, toLocal);
-        if (_renderer != null)
-        {
-            _renderer.Enabled = n > 1;
-        }
+        // Width and colour by the point's place on the whole line, not on its visible part.
+        _ribbon.Fill(n, 0f, _count > 1 ? 1f / (_count - 1) : 0f, StartWidth, EndWidth, Color, GameObject, _renderer);
     }
 
     private void Allocate()
     {
         _positions = new Vector3[_capacity];
-        _row = new Vector3[_capacity + 1];
-        _widths = new float[_capacity + 1];
-        _rowColors = new Color[_capacity + 1];
         _ribbon = new RibbonMesh(_capacity + 1, "line");
         _count = 0;
         if (_renderer != null)

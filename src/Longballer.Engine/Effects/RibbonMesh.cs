@@ -5,9 +5,13 @@ namespace Longballer.Engine.Effects;
 /// <summary>
 /// A camera-facing strip through a row of world points (width and colour per point), built into a preallocated
 /// dynamic mesh in the local space of its renderer's object. Unused capacity is collapsed onto the last point.
+/// The row, its widths and its colours are held here, so that a line and a trail only say which points to draw.
 /// </summary>
 internal sealed class RibbonMesh
 {
+    private readonly Vector3[] _row;
+    private readonly float[] _widths;
+    private readonly Color[] _rowColors;
     private readonly Vector3[] _vertices;
     private readonly Color[] _colors;
     private readonly Vector2[] _uv;
@@ -16,6 +20,9 @@ internal sealed class RibbonMesh
     public RibbonMesh(int capacity, string name)
     {
         Capacity = Math.Max(2, capacity);
+        _row = new Vector3[Capacity];
+        _widths = new float[Capacity];
+        _rowColors = new Color[Capacity];
         _vertices = new Vector3[Capacity * 2];
         _colors = new Color[Capacity * 2];
         _uv = new Vector2[Capacity * 2];
@@ -42,8 +49,42 @@ internal sealed class RibbonMesh
 
     public Mesh Mesh { get; }
 
+    /// <summary>The world points of the strip, filled by its owner before <see cref="Fill"/>.</summary>
+    public Span<Vector3> Row => _row;
+
+    /// <summary>
+    /// Builds the strip through the first <paramref name="count"/> points of <see cref="Row"/> (none below two) in
+    /// the local space of <paramref name="owner"/>: point i takes the width and colour at t = t0 + i × step
+    /// (clamped to 0–1) between the start width (t 0) and the end width (t 1). The renderer draws only a strip.
+    /// </summary>
+    public void Fill(int count, float t0, float step, float startWidth, float endWidth, Gradient color, GameObject owner,
+        MeshRenderer? renderer)
+    {
+        var n = count < 2 ? 0 : Math.Min(count, Capacity);
+        for (var i = 0; i < n; i++)
+        {
+            var t = Math.Clamp(t0 + i * step, 0f, 1f);
+            _widths[i] = startWidth + (endWidth - startWidth) * t;
+            _rowColors[i] = color.Evaluate(t);
+        }
+
+        if (!Matrix4x4.Invert(owner.LocalToWorld, out var toLocal))
+        {
+            toLocal = Matrix4x4.Identity;
+        }
+
+        Build(_row, _widths, _rowColors, n, toLocal);
+        if (renderer != null)
+        {
+            renderer.Enabled = n > 1;
+        }
+    }
+
+    /// <summary>An empty strip.</summary>
+    public void Clear() => Build(_row, _widths, _rowColors, 0, Matrix4x4.Identity);
+
     /// <summary>Builds the strip through count points; u runs 0 → 1 from the first point to the last.</summary>
-    public void Build(ReadOnlySpan<Vector3> points, ReadOnlySpan<float> widths, ReadOnlySpan<Color> colors, int count,
+    private void Build(ReadOnlySpan<Vector3> points, ReadOnlySpan<float> widths, ReadOnlySpan<Color> colors, int count,
         in Matrix4x4 worldToLocal)
     {
         count = Math.Min(count, Capacity);

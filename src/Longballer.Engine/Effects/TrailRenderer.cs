@@ -11,9 +11,6 @@ public sealed class TrailRenderer : Component
 {
     private Vector3[] _points = [];
     private float[] _stamps = [];
-    private Vector3[] _row = [];
-    private float[] _widths = [];
-    private Color[] _rowColors = [];
     private RibbonMesh? _ribbon;
     private MeshRenderer? _renderer;
     private int _first;
@@ -87,7 +84,7 @@ public sealed class TrailRenderer : Component
     {
         _count = 0;
         _first = 0;
-        _ribbon?.Build(_row, _widths, _rowColors, 0, Matrix4x4.Identity);
+        _ribbon?.Clear();
     }
 
     protected internal override void LateUpdate()
@@ -139,50 +136,27 @@ public sealed class TrailRenderer : Component
             return;
         }
 
-        // Row from the tail to the head, ending at the object itself.
+        // Row from the tail to the head, ending at the object itself; the head takes the start width and colour.
+        var row = _ribbon.Row;
         var n = 0;
         for (var i = 0; i < _count; i++)
         {
-            _row[n++] = _points[(_first + i) % _points.Length];
+            row[n++] = _points[(_first + i) % _points.Length];
         }
 
         var head = GameObject.Position;
-        if (n == 0 || Vector3.DistanceSquared(_row[n - 1], head) > 1e-8f)
+        if (n == 0 || Vector3.DistanceSquared(row[n - 1], head) > 1e-8f)
         {
-            _row[n++] = head;
+            row[n++] = head;
         }
 
-        if (n < 2)
-        {
-            n = 0;
-        }
-
-        for (var i = 0; i < n; i++)
-        {
-            var t = n > 1 ? 1f - i / (float)(n - 1) : 0f;
-            _widths[i] = StartWidth + (EndWidth - StartWidth) * t;
-            _rowColors[i] = Color.Evaluate(t);
-        }
-
-        if (!Matrix4x4.Invert(GameObject.LocalToWorld, out var toLocal))
-        {
-            toLocal = Matrix4x4.Identity;
-        }
-
-        _ribbon.Build(_row, _widths, _rowColors, n, toLocal);
-        if (_renderer != null)
-        {
-            _renderer.Enabled = n > 1;
-        }
+        _ribbon.Fill(n, 1f, n > 1 ? -1f / (n - 1) : 0f, StartWidth, EndWidth, Color, GameObject, _renderer);
     }
 
     private void Allocate()
     {
         _points = new Vector3[_capacity];
         _stamps = new float[_capacity];
-        _row = new Vector3[_capacity + 1];
-        _widths = new float[_capacity + 1];
-        _rowColors = new Color[_capacity + 1];
         _ribbon = new RibbonMesh(_capacity + 1, "trail");
         _count = 0;
         _first = 0;

@@ -83,34 +83,80 @@ public sealed class LocalizationTable
         LanguageChanged?.Invoke();
     }
 
-    /// <summary>The languages of a CSV table and its rows by key. Throws <see cref="FormatException"/> on a bad table.</summary>
+    /// <summary>
+    /// The languages of a CSV table and its rows by key. Throws <see cref="FormatException"/> on a bad table: no
+    /// "KEY" header, no English column, or a stray quote (inside a field, after a quoted field, or one left open,
+    /// which would read every later row into one field); the message names the row by its line in the file.
+    /// Fields hold no line breaks (a text's breaks are written "\n").
+    /// </summary>
     public static (string[] Languages, Dictionary<string, string[]> Rows) Parse(string csv)
     {
+        string? badField = null;
         var config = new CsvConfiguration(CultureInfo.InvariantCulture)
         {
             HasHeaderRecord = false,
-            BadDataFound = null,
+            BadDataFound = args => badField ??= args.Field,
             DetectColumnCountChanges = false,
             TrimOptions = TrimOptions.None,
         };
         using var reader = new StringReader(csv);
         using var parser = new CsvParser(reader, config);
+        var separator = csv.Contains('\n') ? '\n' : '\r';
+        var breaksBefore = new List<int>();
+        for (var i = 0; i < csv.Length; i++)
+        {
+            if (csv[i] == separator)
+            {
+                breaksBefore.Add(i);
+            }
+        }
+
+        // The record just read, or the error naming its row (the line it starts on).
+        string[] Next()
+        {
+            var record = parser.Record!;
+            var raw = parser.RawRecord;
+            var start = (int)Math.Max(0, parser.CharCount - raw.Length);
+            var at = breaksBefore.BinarySearch(start);
+            var row = (at >= 0 ? at : ~at) + 1;
+            var breaks = raw.TrimEnd('\r', '\n').Count(c => c is '\n' or '\r');
+            var key = record.Length > 0 ? record[0].Trim() : string.Empty;
+            var where = $"localisation table row {row}{(key.Length > 0 && key.Length <= 64 && !key.Contains('"') ? $" (\"{key}\")" : "")}";
+            if (breaks > 0)
+            {
+                throw new FormatException($"{where}: a quote opened here is not closed on its line (a stray quote?)");
+            }
+
+            if (badField != null)
+            {
+                var shown = badField.Length <= 40 ? badField : badField[..40] + "…";
+                throw new FormatException($"{where}: stray quote in the field {shown}");
+            }
+
+            return record;
+        }
+
         if (!parser.Read())
         {
             throw new FormatException("localisation table is empty");
         }
 
-        var header = parser.Record!;
+        var header = Next();
         if (header.Length < 2 || !string.Equals(header[0].Trim().TrimStart('\uFEFF'), "KEY", StringComparison.OrdinalIgnoreCase))
         {
             throw new FormatException("localisation table must start with a header row \"KEY,<language>,…\"");
         }
 
         var languages = header.Skip(1).Select(h => h.Trim()).ToArray();
+        if (!languages.Contains("English", StringComparer.Ordinal))
+        {
+            throw new FormatException("localisation table has no \"English\" column, which every missing text falls back to");
+        }
+
         var rows = new Dictionary<string, string[]>(StringComparer.Ordinal);
         while (parser.Read())
         {
-            var record = parser.Record!;
+            var record = Next();
             if (record.Length == 0 || string.IsNullOrWhiteSpace(record[0]))
             {
                 continue;

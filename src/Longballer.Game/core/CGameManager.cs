@@ -62,7 +62,33 @@ public sealed partial class CGameManager : CSingletonMonobehaviour<CGameManager>
         }
 
         initialize = true;
-        StartRoutine(routine_initialize_async(), nameof(routine_initialize_async));
+        StartRoutine(guarded(routine_initialize_async()), nameof(routine_initialize_async));
+    }
+
+    /// <summary>A start-up step that throws stops start-up with the reason on the loading screen, instead of leaving it waiting.</summary>
+    private IEnumerator guarded(IEnumerator steps)
+    {
+        while (true)
+        {
+            object? current;
+            try
+            {
+                if (!steps.MoveNext())
+                {
+                    yield break;
+                }
+
+                current = steps.Current;
+            }
+            catch (Exception e)
+            {
+                Log.Error($"start-up step failed: {e}");
+                stop_startup(e.Message);
+                yield break;
+            }
+
+            yield return current;
+        }
     }
 
     public void reset()
@@ -136,7 +162,11 @@ public sealed partial class CGameManager : CSingletonMonobehaviour<CGameManager>
         yield return end;
 
         // 3: localisation, in the language the player chose, else the one a new profile picked from the system.
-        load_localization();
+        if (!load_localization())
+        {
+            yield break;
+        }
+
         CLanguageSetting.apply(CUserManager.Instance.owner.starter_language);
 
         bar(0.1f);
@@ -312,22 +342,36 @@ public sealed partial class CGameManager : CSingletonMonobehaviour<CGameManager>
         material.TextureOffset = new System.Numerics.Vector2((1f - material.TextureScale.X) * 0.5f, 0f);
     }
 
-    private static void load_localization()
+    /// <summary>Loads the texts; a table that is missing, unreadable or broken stops start-up like a broken data table.</summary>
+    private bool load_localization()
     {
-        var text = GameEngine.Current.Resources.LoadText(localization_path);
+        var file = localization_path + ".csv";
+        string? text;
+        try
+        {
+            text = GameEngine.Current.Resources.LoadText(localization_path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stop_startup($"{file}: cannot be read ({e.Message})");
+            return false;
+        }
+
         if (text == null)
         {
-            Log.Error($"localisation \"{localization_path}\" not found");
-            return;
+            stop_startup($"{file}: file not found");
+            return false;
         }
 
         try
         {
             Localization.Load(text);
+            return true;
         }
         catch (Exception e) when (e is FormatException or CsvHelper.CsvHelperException)
         {
-            Log.Error($"localisation \"{localization_path}\": {e.Message}");
+            stop_startup($"{file}: {e.Message}");
+            return false;
         }
     }
 

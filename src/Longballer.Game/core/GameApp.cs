@@ -8,6 +8,9 @@ namespace Longballer.Game;
 /// </summary>
 public sealed class GameApp : IDisposable
 {
+    /// <summary>The key-value store's file in the data folder.</summary>
+    public const string StoreFileName = "store.json";
+
     private readonly FileLogSink? _fileLog;
     private readonly ILogSink[] _previousSinks;
     private bool _disposed;
@@ -64,12 +67,18 @@ public sealed class GameApp : IDisposable
             Clock = options.Clock,
             Seed = options.Seed,
         });
-        var store = new FileKeyValueStore(Path.Combine(options.DataDir, "store.json"));
+        var store = options.Store ?? new FileKeyValueStore(Path.Combine(options.DataDir, StoreFileName));
         var app = new GameApp(options, engine, store, fileLog, previousSinks);
         Current = app;
         attach_online(options.Online);
         GameScene.Build(app);
         Log.Info($"longballer starting; data in {options.DataDir}");
+        if (options.Store is FileKeyValueStore { SetAsidePath: { } aside })
+        {
+            // The host opened the store before the log file was: keep the note there too.
+            Log.Warning($"the key-value store could not be read whole at start; the file is kept as '{aside}'");
+        }
+
         return app;
     }
 
@@ -182,7 +191,7 @@ public sealed class GameApp : IDisposable
         var pm = CPlayManager.Instance;
         pm.on_game_select_type(GAME_TYPE.SINGLE_PLAY);
         pm.on_game_select_mode(GAME_MODE.CLASSIC);
-        CPlayManager.camera_action(CAMERA_ACTION.GAME_001);
+        CPlayCamera.camera_action(CAMERA_ACTION.GAME_001);
         CDirectPlay.use_game_camera();
     }
 
@@ -219,7 +228,7 @@ public sealed class GameApp : IDisposable
             {
                 Store.Flush();
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"store flush at exit failed: {e.Message}");
             }

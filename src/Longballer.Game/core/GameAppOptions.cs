@@ -15,6 +15,10 @@ public sealed class GameAppOptions
 
     public IClock? Clock { get; init; }
 
+    /// <summary>The key-value store, when the host has opened it already (after checking the data folder); else the
+    /// app opens <see cref="GameApp.StoreFileName"/> in <see cref="DataDir"/>.</summary>
+    public IKeyValueStore? Store { get; init; }
+
     /// <summary>Write the log file in the data folder (off for tests).</summary>
     public bool FileLog { get; init; } = true;
 
@@ -23,6 +27,12 @@ public sealed class GameAppOptions
     /// it and disposes it with itself.
     /// </summary>
     public IOnlinePlatform? Online { get; init; }
+
+    /// <summary>
+    /// Give notifications to the desktop's own timers too, so that they show while the game is closed (the desktop
+    /// game; off for tests and tools, whose clocks and runs are not the player's).
+    /// </summary>
+    public bool DesktopTimers { get; init; }
 
     /// <summary>Also print information lines to the console.</summary>
     public bool VerboseConsole { get; init; }

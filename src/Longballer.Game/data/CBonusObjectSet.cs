@@ -9,6 +9,9 @@ public sealed class CBonusObjectSet
 {
     public const string path = "tables/bonus_object_set";
 
+    /// <summary>Most objects of one kind: each is a scene object made at start-up.</summary>
+    public const int max_count = 64;
+
     private readonly Dictionary<BONUS_OBJECT_TYPE, int> counts = new();
     private readonly Dictionary<BONUS_OBJECT_TYPE, int> coins = new();
 
@@ -31,12 +34,25 @@ public sealed class CBonusObjectSet
                 throw r.error("type", $"\"{name}\" is not a bonus object kind");
             }
 
-            if (!set.counts.TryAdd(type, r.int32("count")))
+            // Counts are checked before the objects are made.
+            var count = r.int32("count");
+            if (count is < 0 or > max_count)
+            {
+                throw r.error("count", $"{count} is not in 0–{max_count}");
+            }
+
+            var coin = r.int32("coin");
+            if (coin < 0)
+            {
+                throw r.error("coin", $"{coin} is negative");
+            }
+
+            if (!set.counts.TryAdd(type, count))
             {
                 throw r.error("type", $"duplicate kind {name}");
             }
 
-            set.coins[type] = r.int32("coin");
+            set.coins[type] = coin;
         });
         return error == null ? set : null;
     }

@@ -141,6 +141,9 @@ public sealed class CTableManager : CSingletonMonobehaviour<CTableManager>
 
     public IReadOnlyDictionary<string, RefKeyValue> keyvalues => keyvalue_rows;
 
+    /// <summary>The bonus objects of the outfield (tables/bonus_object_set), read after the 25 tables; none until then or when broken.</summary>
+    public CBonusObjectSet? bonus_object_set { get; private set; }
+
     /// <summary>
     /// The profile seen by the shop lists, the gacha pool filter and the item lookups; the profile sets itself
     /// here when it is created. Until then nothing is owned and the account level is 0.
@@ -158,13 +161,22 @@ public sealed class CTableManager : CSingletonMonobehaviour<CTableManager>
         _ => $"{errors[0]} (and {errors.Count - 1} more)",
     };
 
-    /// <summary>Loads every table in order. False when any table could not be read (see <see cref="load_errors"/>).</summary>
+    /// <summary>
+    /// Loads every table in order, then the bonus object set. False when any could not be read (see
+    /// <see cref="load_errors"/>).
+    /// </summary>
     public bool initialize()
     {
         errors.Clear();
         foreach (var path in table_paths)
         {
             load(path);
+        }
+
+        bonus_object_set = CBonusObjectSet.load(out var set_error);
+        if (set_error != null)
+        {
+            report(set_error);
         }
 
         return errors.Count == 0;
@@ -257,7 +269,16 @@ public sealed class CTableManager : CSingletonMonobehaviour<CTableManager>
     public static string? read_rows(string path, Action<CTableRow> each)
     {
         var file = file_of(path);
-        var text = GameEngine.Current.Resources.LoadText(path);
+        string? text;
+        try
+        {
+            text = GameEngine.Current.Resources.LoadText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{file}: cannot be read ({e.Message})";
+        }
+
         if (text == null)
         {
             return $"{file}: file not found";

@@ -69,13 +69,9 @@ public sealed class CConsumableManager : CSingletonMonobehaviour<CConsumableMana
         var idx = (int)type;
         if (can_upgrade(idx))
         {
-            var price = DefineConsumable.get_buy_price(user.get_option(idx, CItemOptionContainer.key_level));
             var owner = user;
-            owner.batch(() =>
-            {
-                owner.update_gold(-(long)price);
-                owner.update_item_option(idx, CItemOptionContainer.key_level, 1);
-            });
+            var price = DefineConsumable.get_buy_price(owner.get_option(idx, CItemOptionContainer.key_level));
+            CPurchase.buy(BUY_TYPE.COIN, price, () => owner.update_item_option(idx, CItemOptionContainer.key_level, 1));
         }
 
         OnUpgradeFinished?.Invoke();

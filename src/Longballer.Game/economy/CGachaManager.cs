@@ -48,7 +48,7 @@ public sealed class CGachaManager : CSingletonMonobehaviour<CGachaManager>
     {
         get
         {
-            var s = CPlayManager.Instance.GachaSpeed;
+            var s = CPlayManager.Instance.tuning.GachaSpeed;
             return s > 0f ? s : 1f;
         }
     }

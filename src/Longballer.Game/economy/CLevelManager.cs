@@ -31,8 +31,9 @@ public sealed class CLevelManager : CSingleton<CLevelManager>
     }
 
     /// <summary>
-    /// Raises the account to the level of its experience and pays the coins and runes of every level crossed, so a
-    /// jump of several levels loses no reward; one save. Nothing when the level is already that of the experience.
+    /// Raises the account to the level of its experience and pays that level's coins and runes (small and big, both
+    /// counted in small runes); levels jumped over pay nothing. One save. Nothing when the level is already that of
+    /// the experience.
     /// </summary>
     public CLevelUpReward? rewards_of_level_up()
     {
@@ -49,17 +50,8 @@ public sealed class CLevelManager : CSingleton<CLevelManager>
             return null;
         }
 
-        long coin = 0;
-        long rune = 0;
-        foreach (var row in CTableManager.Instance.levels)
-        {
-            if (row.level > from && row.level <= to)
-            {
-                coin += row.coin;
-                rune += row.rune_small + row.rune_big;
-            }
-        }
-
+        long coin = reached.coin;
+        long rune = reached.rune_small + reached.rune_big;
         owner.batch(() =>
         {
             owner.update_level(to);

@@ -358,12 +358,13 @@ public sealed class CLocalEventDailyMissionManager : CSingletonMonobehaviour<CLo
             return Encoding.UTF8.GetString(ms.ToArray());
         }
 
-        /// <summary>Stores the object and flushes the store at once. False when nothing durable was written.</summary>
+        /// <summary>Stores the object and flushes the store at once. False when nothing durable was written (the player is told).</summary>
         public bool save()
         {
             if (save_blocked_reason != null)
             {
                 Log.Error($"daily missions not saved: {save_blocked_reason}");
+                CSaveNotice.report(false);
                 return false;
             }
 
@@ -376,11 +377,13 @@ public sealed class CLocalEventDailyMissionManager : CSingletonMonobehaviour<CLo
             {
                 s.SetString(save_key, to_json());
                 s.Flush();
+                CSaveNotice.report(true);
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"daily missions save failed: {e.Message}");
+                CSaveNotice.report(false);
                 return false;
             }
         }

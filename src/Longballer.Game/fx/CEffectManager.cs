@@ -149,7 +149,7 @@ public sealed class CEffectManager : CSingletonMonobehaviour<CEffectManager>
             ball_effect_of(ball)?.set_visible_magic_ball(magic.ref_tail_effect, true);
             if (!string.IsNullOrEmpty(magic.ref_magic_ball_flying_sound))
             {
-                CPlayManager.play_sound(magic.ref_magic_ball_flying_sound);
+                CPlayEffects.play_sound(magic.ref_magic_ball_flying_sound);
             }
 
             return;

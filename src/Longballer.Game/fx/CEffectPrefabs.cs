@@ -69,9 +69,9 @@ public static class CEffectPrefabs
                 key = "ef_banner_hit", effect = template("ef_banner_hit", build_banner_hit),
                 sound_clip = "FX_BANNER_HIT", sound_clip_2 = "FX_GET_COIN",
             },
-            balloon("ef_balloon_big", 1.4f, new Color(1f, 0.82f, 0f)),
-            balloon("ef_balloon_normal", 1f, new Color(1f, 0.48f, 0f)),
-            balloon("ef_balloon_small", 0.75f, new Color(0.17f, 0.62f, 1f)),
+            balloon("ef_balloon_big", 1.4f, new Color(1f, 0.82f, 0f), "FX_BALLOON_POP_BIG"),
+            balloon("ef_balloon_normal", 1f, new Color(1f, 0.48f, 0f), "FX_BALLOON_POP"),
+            balloon("ef_balloon_small", 0.75f, new Color(0.17f, 0.62f, 1f), "FX_BALLOON_POP_SMALL"),
         ];
     }
 
@@ -136,10 +136,11 @@ public static class CEffectPrefabs
         return resources.LoadTemplate(path)!;
     }
 
-    private static EffectData balloon(string key, float scale, Color color) => new()
+    // Each size pops with its own sound: a deeper bang for the big balloon, a higher snap for the small one.
+    private static EffectData balloon(string key, float scale, Color color, string pop) => new()
     {
         key = key, effect = template(key, () => build_balloon_pop(key, scale, color)),
-        sound_clip = "FX_BALLOON_POP", sound_clip_2 = "FX_GET_COIN",
+        sound_clip = pop, sound_clip_2 = "FX_GET_COIN",
     };
 
     // ---------------------------------------------------------------- builders

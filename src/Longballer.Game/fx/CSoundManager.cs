@@ -7,7 +7,9 @@ namespace Longballer.Game;
 /// <summary>
 /// Every sound of the game, by clip name, in two volume groups: music and effects. Table sounds are loaded at
 /// start-up; any other name is loaded from "sound/new/" the first time it is played. Each sound has its own
-/// player, so replaying one restarts it and different sounds overlap.
+/// player, so replaying one restarts it and different sounds overlap. Under the group volumes every sound plays
+/// at its level in the mix (<see cref="CSoundMix"/>); the stadium's ambience lies lower while a game is played
+/// and swells for a moment on a home run.
 /// </summary>
 public sealed class CSoundManager : CSingletonMonobehaviour<CSoundManager>
 {
@@ -27,7 +29,16 @@ public sealed class CSoundManager : CSingletonMonobehaviour<CSoundManager>
     private float effect_volume = 1f;
     private float bgm_volume = 1f;
 
+    // The ambience's level against its menu level (dB): where it is, where it goes, and the home-run swell.
+    private float ambience_db;
+    private float ambience_base_db;
+    private float swell_time = -1f;
+    private EffectSound? ambience_sound;
+
     public float EffectVolume => effect_volume;
+
+    /// <summary>The ambience's current level against its menu level, in dB.</summary>
+    public float AmbienceLevelDb => ambience_db;
 
     public float BgmVolume => bgm_volume;
 
@@ -62,10 +73,21 @@ public sealed class CSoundManager : CSingletonMonobehaviour<CSoundManager>
             return;
         }
 
-        var sound = new EffectSound(GameObject, clip, is_loop);
-        sound.source.Volume = sound_type == SOUND_TYPE.BG ? bgm_volume : effect_volume;
+        var sound = new EffectSound(GameObject, clip, is_loop) { mix_gain = CSoundMix.gain_for(clip_name, clip) };
         effect_sound.Add(clip_name, sound);
         (sound_type == SOUND_TYPE.BG ? bgm_sound_list : fx_sound_list).Add(sound);
+        if (clip_name == CSoundMix.ambience)
+        {
+            ambience_sound = sound;
+        }
+
+        apply_volume(sound, sound_type == SOUND_TYPE.BG ? bgm_volume : effect_volume);
+    }
+
+    private void apply_volume(EffectSound sound, float group_volume)
+    {
+        var level = ReferenceEquals(sound, ambience_sound) ? CSoundMix.gain(ambience_db) : 1f;
+        sound.source.Volume = group_volume * sound.mix_gain * level;
     }
 
     /// <summary>Starts the sound from the beginning; an unknown name is looked up once under "sound/new/".</summary>
@@ -74,7 +96,89 @@ public sealed class CSoundManager : CSingletonMonobehaviour<CSoundManager>
         if (find_or_load(id) is { } sound)
         {
             sound.source.Play();
+            CAudioCues.sound(id!);
+            if (Array.IndexOf(CSoundMix.ambience_swell_sounds, id) >= 0)
+            {
+                swell_time = 0f;
+            }
         }
+    }
+
+    /// <summary>
+    /// Keeps the stadium's ambience going: resumed when paused, started when stopped, at its in-play or menu level
+    /// (it glides there).
+    /// </summary>
+    public void keep_ambience(bool in_play)
+    {
+        set_ambience_in_play(in_play);
+        if (ambience_sound is { } sound && !sound.source.IsPlaying)
+        {
+            sound.source.UnPause();
+            if (!sound.source.IsPlaying)
+            {
+                sound.source.Play();
+            }
+        }
+    }
+
+    /// <summary>The ambience's level: lower while a game is played than on the menus.</summary>
+    public void set_ambience_in_play(bool in_play)
+    {
+        ambience_base_db = in_play ? CSoundMix.ambience_in_play_db : 0f;
+        if (!in_play)
+        {
+            swell_time = -1f;
+        }
+    }
+
+    protected override void Update()
+    {
+        var dt = GameEngine.Current.Time.UnscaledDeltaTime;
+        var target = ambience_base_db + swell_db(dt);
+        // Down and back up over about a second; a swell follows its own shape.
+        var step = (swell_time >= 0f ? 60f : 10f) * dt;
+        var next = Math.Abs(target - ambience_db) <= step ? target : ambience_db + MathF.Sign(target - ambience_db) * step;
+        if (next != ambience_db)
+        {
+            ambience_db = next;
+            if (ambience_sound != null)
+            {
+                apply_volume(ambience_sound, bgm_volume);
+            }
+        }
+    }
+
+    // The home-run swell: up, held, then a slow fall back.
+    private float swell_db(float dt)
+    {
+        if (swell_time < 0f)
+        {
+            return 0f;
+        }
+
+        swell_time += dt;
+        float shape;
+        if (swell_time < CSoundMix.ambience_swell_rise)
+        {
+            shape = swell_time / CSoundMix.ambience_swell_rise;
+        }
+        else if (swell_time < CSoundMix.ambience_swell_rise + CSoundMix.ambience_swell_hold)
+        {
+            shape = 1f;
+        }
+        else
+        {
+            var fall = (swell_time - CSoundMix.ambience_swell_rise - CSoundMix.ambience_swell_hold) / CSoundMix.ambience_swell_fall;
+            if (fall >= 1f)
+            {
+                swell_time = -1f;
+                return 0f;
+            }
+
+            shape = 0.5f + 0.5f * MathF.Cos(MathF.PI * fall);
+        }
+
+        return CSoundMix.ambience_swell_db * shape;
     }
 
     /// <summary>Plays the sound and stops it after the given seconds; a newer ranged play cancels older stops.</summary>
@@ -125,7 +229,7 @@ public sealed class CSoundManager : CSingletonMonobehaviour<CSoundManager>
         effect_volume = Math.Clamp(float.IsNaN(vol) ? 0f : vol, 0f, 1f);
         foreach (var sound in fx_sound_list)
         {
-            sound.source.Volume = effect_volume;
+            apply_volume(sound, effect_volume);
         }
     }
 
@@ -134,7 +238,7 @@ public sealed class CSoundManager : CSingletonMonobehaviour<CSoundManager>
         bgm_volume = Math.Clamp(float.IsNaN(vol) ? 0f : vol, 0f, 1f);
         foreach (var sound in bgm_sound_list)
         {
-            sound.source.Volume = bgm_volume;
+            apply_volume(sound, bgm_volume);
         }
     }
 
@@ -172,10 +276,10 @@ public sealed class CSoundManager : CSingletonMonobehaviour<CSoundManager>
             return null;
         }
 
-        sound = new EffectSound(GameObject, clip, false);
-        sound.source.Volume = effect_volume;
+        sound = new EffectSound(GameObject, clip, false) { mix_gain = CSoundMix.gain_for(id, clip) };
         effect_sound.Add(id, sound);
         fx_sound_list.Add(sound);
+        apply_volume(sound, effect_volume);
         return sound;
     }
 }

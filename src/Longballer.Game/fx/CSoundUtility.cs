@@ -36,6 +36,15 @@ public static class CSoundUtility
 
     public static float get_effect_volume() => CSoundManager.Instance.EffectVolume;
 
+    /// <summary>Keeps the stadium's ambience going at its in-play or menu level (when a sound manager exists).</summary>
+    public static void keep_ambience(bool in_play)
+    {
+        if (CSoundManager.has_instance)
+        {
+            CSoundManager.Instance.keep_ambience(in_play);
+        }
+    }
+
     /// <summary>The menu music.</summary>
     public static void play_all() => CSoundManager.Instance.play(main_bgm);
 

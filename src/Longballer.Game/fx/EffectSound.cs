@@ -19,4 +19,7 @@ public sealed class EffectSound
     public AudioClip clip { get; }
 
     public AudioSource source { get; }
+
+    /// <summary>The mix's gain for this sound (0 to 1), applied under its group's volume.</summary>
+    public float mix_gain { get; set; } = 1f;
 }

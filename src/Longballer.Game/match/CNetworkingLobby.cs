@@ -125,7 +125,7 @@ public sealed class CNetworkingLobby : Component
         }
 
         pm.update_hitter_animation(ANIMATION_TYPE.MAIN_IDLE);
-        CPlayManager.camera_action(CAMERA_ACTION.MAIN_VIEW);
+        CPlayCamera.camera_action(CAMERA_ACTION.MAIN_VIEW);
         if (Camera.Main is { } main)
         {
             main.CullingMask = 0;

@@ -229,7 +229,7 @@ public sealed class CCloudSaveManager : CSingletonMonobehaviour<CCloudSaveManage
         loading(true);
         is_busy = true;
         var data = Encoding.UTF8.GetBytes(CUserManager.Instance.owner.ToString());
-        var description = DateTime.Now.Ticks.ToString(CultureInfo.InvariantCulture);
+        var description = GameEngine.Current.Clock.NowTicks.ToString(CultureInfo.InvariantCulture);
         CMainThreadDispatcher.current.then(s.write_saved_game(game, data, description, CancellationToken.None), ok =>
         {
             done();

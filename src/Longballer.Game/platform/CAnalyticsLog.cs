@@ -14,6 +14,8 @@ public sealed class CAnalyticsLog
 {
     public const string file_name = "analytics.jsonl";
 
+    private static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     public CAnalyticsLog(string? folder, long max_bytes = 1024 * 1024, int keep_files = 3)
     {
         this.folder = folder;
@@ -54,7 +56,8 @@ public sealed class CAnalyticsLog
                 rotate();
             }
 
-            File.AppendAllText(current, line, Encoding.UTF8);
+            // No byte-order mark: readers take the file line by line, each line one JSON object.
+            File.AppendAllText(current, line, utf8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

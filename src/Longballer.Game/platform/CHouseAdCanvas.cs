@@ -13,14 +13,14 @@ public sealed class CHouseAdCanvas : CSingletonMonobehaviour<CHouseAdCanvas>
     public const float camera_depth = 90f;
 
     private CHouseBannerView? _banner;
-    private CHouseInterstitialView? _interstitial;
-    private CHouseRewardedView? _rewarded;
+    private CHouseAdView? _interstitial;
+    private CHouseAdView? _rewarded;
 
     public CHouseBannerView banner => ensure()._banner!;
 
-    public CHouseInterstitialView interstitial => ensure()._interstitial!;
+    public CHouseAdView interstitial => ensure()._interstitial!;
 
-    public CHouseRewardedView rewarded => ensure()._rewarded!;
+    public CHouseAdView rewarded => ensure()._rewarded!;
 
     private CHouseAdCanvas ensure()
     {
@@ -34,8 +34,8 @@ public sealed class CHouseAdCanvas : CSingletonMonobehaviour<CHouseAdCanvas>
         var anchor = ui.Find("Anchor_center")!;
         anchor.AddComponent<UIPanel>().Depth = 90;
         _banner = CHouseBannerView.build(anchor);
-        _interstitial = CHouseInterstitialView.build(anchor);
-        _rewarded = CHouseRewardedView.build(anchor);
+        _interstitial = CHouseAdView.build_interstitial(anchor);
+        _rewarded = CHouseAdView.build_rewarded(anchor);
         return this;
     }
 

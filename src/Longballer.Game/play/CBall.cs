@@ -71,7 +71,7 @@ public sealed class CBall : Component, ITriggerHandler
         tween ??= GameObject.AddComponent<PathMoveTween>();
         tween.PathName = path_name;
         tween.Time = duration;
-        tween.EaseType = CPlayManager.has_instance ? CPlayManager.Instance.pitching_easetype : EaseType.Linear;
+        tween.EaseType = CPlayManager.has_instance ? CPlayManager.Instance.tuning.pitching_easetype : EaseType.Linear;
         GameObject.Position = begin_position;
         stop();
         GameObject.SetActive(true);

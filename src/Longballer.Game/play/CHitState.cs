@@ -50,7 +50,7 @@ public sealed class CHitState : Component, IPlayState
     {
         var m = pm;
         var ball = m.current_ball!;
-        var fx = CPlayManager.text_effect;
+        var fx = CPlayScreens.text_effect;
         m.hitpoint_area?.GameObject.SetActive(false);
         fx?.set_visible_newrecord(RECORD_TYPE.LONGEST, false, 0f);
         if (m.mode == GAME_MODE.SPEED)
@@ -110,8 +110,10 @@ public sealed class CHitState : Component, IPlayState
         }
 
         var new_record = flying_distance > CUserManager.Instance.owner.best_distance && flying_distance > m.play_record.distance;
-        if (homerun && (new_record || hit_timing is HIT_TIMING.SECTOR_A or HIT_TIMING.SECTOR_B) &&
-            m.mode is GAME_MODE.CLASSIC or GAME_MODE.ONE_OUT)
+        var film = homerun && (new_record || hit_timing is HIT_TIMING.SECTOR_A or HIT_TIMING.SECTOR_B) &&
+                   m.mode is GAME_MODE.CLASSIC or GAME_MODE.ONE_OUT;
+        CAudioCues.contact(foul ? "foul" : film ? "cinematic" : homerun ? "homerun" : "hit");
+        if (film)
         {
             play_cinematic(ball);
         }
@@ -130,19 +132,19 @@ public sealed class CHitState : Component, IPlayState
         m.can_swing = false;
         var k = GameEngine.Current.Random.Range(0, 2);
         m.hitter?.play_animation(ANIMATION_TYPE.HITTER_HOMERUN, k);
-        CPlayManager.play_sound(cinematic_sounds[k]);
+        CPlayEffects.play_sound(cinematic_sounds[k]);
         var vibe = (VIBRATE_TYPE)CUserManager.Instance.owner.option_vibe;
         if (vibe is VIBRATE_TYPE.HOMERUN or VIBRATE_TYPE.PERFECT_ONLY)
         {
             foreach (var delay in cinematic_vibrations[k])
             {
-                CPlayManager.camera_vibrate(delay);
+                CPlayCamera.camera_vibrate(delay);
             }
         }
 
-        CPlayManager.hide_ball_magic_effect(ball);
+        CPlayEffects.hide_ball_magic_effect(ball);
         // The last hit's number would otherwise hang over the whole cinematic; this hit's shows after it.
-        CPlayManager.text_effect?.hide_homerun_distance();
+        CPlayScreens.text_effect?.hide_homerun_distance();
         start_homerun_action(cinematic_actions[k]);
     }
 
@@ -157,7 +159,7 @@ public sealed class CHitState : Component, IPlayState
         }
 
         CCameraAnimation.OnHitActionFinished = on_hit_action_finished;
-        CPlayManager.camera_action(action);
+        CPlayCamera.camera_action(action);
     }
 
     public void on_hit_action_finished()
@@ -189,7 +191,7 @@ public sealed class CHitState : Component, IPlayState
         ball.on_hitted(hit_timing, homerun, velocity, vertical_angle, horizon_angle);
         if (m.mode is GAME_MODE.CLASSIC or GAME_MODE.ONE_OUT && homerun && CUserManager.Instance.owner.option_camera_working)
         {
-            CPlayManager.hit_camera_start(ball);
+            CPlayCamera.hit_camera_start(ball);
         }
 
         on_hit_finished(homerun);
@@ -198,12 +200,12 @@ public sealed class CHitState : Component, IPlayState
     public void on_hit_began(HIT_TIMING timing, bool is_homerun, float distance, float yaw)
     {
         var m = pm;
-        var fx = CPlayManager.text_effect;
+        var fx = CPlayScreens.text_effect;
         var ball = m.current_ball!;
         var is_foul = !is_homerun && m.is_foul(yaw);
         if (is_homerun)
         {
-            CPlayManager.show_hit_effects(ball, distance, m.mode == GAME_MODE.SPEED);
+            CPlayEffects.show_hit_effects(ball, distance, m.mode == GAME_MODE.SPEED, is_homerun);
             if (fx != null)
             {
                 if (m.mode == GAME_MODE.SPEED)
@@ -228,7 +230,7 @@ public sealed class CHitState : Component, IPlayState
             CUIManager.Instance.get_component<CGame>()?.update_angry_gauge(m.angry_gauge_manager.get_gauge_ratio(), true);
             if ((VIBRATE_TYPE)CUserManager.Instance.owner.option_vibe == VIBRATE_TYPE.HOMERUN)
             {
-                CPlayManager.vibrate();
+                CPlayEffects.vibrate();
             }
         }
         else if (is_foul)
@@ -247,7 +249,7 @@ public sealed class CHitState : Component, IPlayState
         }
         else
         {
-            CPlayManager.show_hit_effects(ball, distance, m.mode == GAME_MODE.SPEED);
+            CPlayEffects.show_hit_effects(ball, distance, m.mode == GAME_MODE.SPEED, is_homerun);
             fx?.show_hit();
             m.mark_current_pitch(CGameTop.MARK_HIT);
             m.latest_homerun = false;
@@ -267,9 +269,9 @@ public sealed class CHitState : Component, IPlayState
     public IEnumerator routine_show_distance(float flying)
     {
         var m = pm;
-        var fx = CPlayManager.text_effect;
+        var fx = CPlayScreens.text_effect;
         fx?.hide_homerun_distance();
-        yield return new WaitForSeconds(m.mode == GAME_MODE.SPEED ? m.mode_100_ball_hiting_delay : 0.2f);
+        yield return new WaitForSeconds(m.mode == GAME_MODE.SPEED ? m.tuning.mode_100_ball_hiting_delay : 0.2f);
         fx?.show_homerun_distance(flying);
         var d = (long)flying;
         m.record_score(d);
@@ -280,10 +282,7 @@ public sealed class CHitState : Component, IPlayState
     {
         var m = pm;
         m.hitpoint_area?.stop();
-        var wait = m.mode == GAME_MODE.SPEED
-            ? m.mode_100_ball_hiting_delay
-            : is_homerun ? m.camera_working_duration : m.hiting_delay;
-        StartRoutine(routine_moveto_next_state(wait, is_homerun), nameof(routine_moveto_next_state));
+        StartRoutine(routine_moveto_next_state(m.tuning.hit_wait(m.mode, is_homerun), is_homerun), nameof(routine_moveto_next_state));
     }
 
     public IEnumerator routine_moveto_next_state(float duration, bool is_homerun)
@@ -293,7 +292,7 @@ public sealed class CHitState : Component, IPlayState
         yield return new WaitForSeconds(duration);
         if (m.mode != GAME_MODE.SPEED)
         {
-            CPlayManager.text_effect?.set_visible_all(false);
+            CPlayScreens.text_effect?.set_visible_all(false);
         }
 
         if (m.is_phase_over(true))

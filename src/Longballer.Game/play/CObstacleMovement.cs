@@ -177,7 +177,7 @@ public sealed class CObstacleMovement : Component
     {
         if (common_effect()?.sound_clip is { Length: > 0 } clip)
         {
-            CPlayManager.play_sound(clip);
+            CPlayEffects.play_sound(clip);
         }
     }
 }

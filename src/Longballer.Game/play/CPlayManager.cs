@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Longballer.Engine;
 using Longballer.Engine.UI;
@@ -7,58 +6,14 @@ using Longballer.Engine.UI;
 namespace Longballer.Game;
 
 /// <summary>
-/// Runs one batting game: kind and mode, the per-game record, the tuning of the batting rules, the swing input and
-/// the four-state machine (READY, HIT, STRIKE, GAMEOVER) whose states are components of this object.
+/// Runs one batting game: kind and mode, the per-game record, the swing input and the four-state machine (READY,
+/// HIT, STRIKE, GAMEOVER) whose states are components of this object. The tuning, the reward arithmetic, the
+/// record keeping and the calls into screens, effects and cameras live in the play classes beside it.
 /// </summary>
 public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
 {
-    public const int POINT_ITEM = 700004;
-    public const int POWER_ITEM = 700002;
-    public const int CRITICAL_POWER_ITEM = 700003;
-    public const int ANGER_POWER_ITEM = 700001;
-    public const int COINx2_ITEM = 800001;
-    public const int EXPx2_ITEM = 800002;
-
-    // ---------------------------------------------------------------- tuning (stadium values where the scene sets them)
-
-    public EaseType pitching_easetype = EaseType.Linear;
-    public float test_speed_ratio = 0.3f;
-    public float test_critical_plus = 20f;
-    public float test_magu_plus = 20f;
-    public Ball_Speed duration_fastball = new(0.8f, 1.0f);
-    public Ball_Speed duration_curve = new(1.05f, 1.25f);
-    public Ball_Speed duration_slider = new(0.95f, 1.15f);
-    public Ball_Speed duration_folk = new(1.0f, 1.2f);
-    public Ball_Speed duration_magic = new(1.3f, 1.6f);
-    public Ball_Speed duration_magic_2 = new(1.4f, 1.7f);
-    public Ball_Speed duration_magic_3 = new(1.3f, 1.7f);
-    public bool show_aim = true;
-    public int max_pitching_count = 20;
-    public int max_bonus_pitching_count = 5;
-    public float homerun_angle = 45f;
-    public float invisible_position = -0.25f;
-    public float catcher_position = -0.3f;
-    public float pitching_delay = 2.5f;
-    public float magic_delay = 3f;
-    public float hiting_delay = 1f;
-    public float camera_working_duration = 1f;
-    public bool trace_mode;
-    public bool fixed_mode = true;
-    public int ready_count = 5;
-    public float duration_distance_up = 1f;
-    public float swing_per_seconds = 2f;
-    public float delay_auto_gacha = 0.5f;
-    public int mode_one_out_max_strike_count = 3;
-    public int mode_100_ball_max_pitching_count = 100;
-    public int mode_100_ball_max_bonus_pitching_count = 10;
-    public float mode_100_ball_pitching_delay = 0.1f;
-    public float mode_100_ball_hiting_delay = 0.5f;
-    public float mode_100_swing_per_seconds = 2.5f;
-    public float mode_100_duration_distance_up = 0.1f;
-
-    public float GachaSpeed { get; set; } = 1f;
-
-    // ---------------------------------------------------------------- run-time
+    /// <summary>The tuning of the batting rules.</summary>
+    public CPlayTuning tuning { get; } = new();
 
     public GAME_TYPE type { get; private set; }
     public GAME_MODE mode { get; private set; }
@@ -71,9 +26,9 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     public CHitPointArea? hitpoint_area { get; private set; }
     public BALL_TYPE ball_type { get; private set; }
     public SPECIAL_PITCHING_TYPE special_pitching_type { get; private set; }
-    public CPlayRecord play_record { get; private set; } = new();
-    public List<ResultData> user_result_data { get; private set; } = new();
-    public List<int> will_consume_item_idx { get; private set; } = new();
+    public CPlayRecord play_record { get; } = new();
+    public List<ResultData> user_result_data { get; } = new();
+    public List<int> will_consume_item_idx { get; } = new();
     public CBonusObjectManager bonus_object_manager { get; private set; } = null!;
     public IPlayState? current_play_state { get; private set; }
     public Dictionary<PLAY_STATE, IPlayState> states { get; private set; } = new();
@@ -100,23 +55,20 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     /// <summary>The final game over has run its last step (result shown or its popups).</summary>
     public bool game_finished { get; private set; }
 
-    /// <summary>Rewards of the last final game over.</summary>
+    /// <summary>Rewards of the last final game over, and whether it ended inside a coin event.</summary>
     public int last_gold { get; private set; }
+    public bool last_coin_event { get; private set; }
     public int last_exp { get; private set; }
     public int last_item_exp { get; private set; }
 
     /// <summary>Swings accepted so far in this run (the swing input's count).</summary>
     public int swing_count { get; private set; }
 
+    private CPlayRecordKeeper records = null!;
+
     private static CUser user => CUserManager.Instance.owner;
 
     private static CGameManager game_manager => CGameManager.Instance;
-
-    private static CGame? hud => CUIManager.has_instance ? CUIManager.Instance.get_component<CGame>() : null;
-
-    private static CGameTop? top => CUIManager.has_instance ? CUIManager.Instance.get_component<CGameTop>() : null;
-
-    public static CIngameTextEffect? text_effect => hud?.text_effect;
 
     private static float now => (float)GameEngine.Current.Time.Time;
 
@@ -143,9 +95,7 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
             ((Component)s).Enabled = false;
         }
 
-        play_record = new CPlayRecord();
-        user_result_data = new List<ResultData>();
-        will_consume_item_idx = new List<int>();
+        records = new CPlayRecordKeeper(play_record, tuning);
         latest_homerun = false;
         bonus_object_manager = GameObject.AddComponent<CBonusObjectManager>();
     }
@@ -154,8 +104,8 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     {
         angry_gauge_manager = new CAngryGaugeManager();
         next_swing_time = 0;
-        cache_swing_rate_1 = 1f / swing_per_seconds;
-        cache_swing_rate_2 = 1f / mode_100_swing_per_seconds;
+        cache_swing_rate_1 = 1f / tuning.swing_per_seconds;
+        cache_swing_rate_2 = 1f / tuning.mode_100_swing_per_seconds;
     }
 
     protected override void Update() => update_swing_input();
@@ -190,7 +140,7 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
             }
 
             ball.pause_tween();
-            hud?.set_visible_tutorial(true);
+            CPlayScreens.set_visible_tutorial(true);
             ball.reset_position(CBall.ball_hand_z);
             ball.set_scrolling(false);
             if (!pressed)
@@ -200,7 +150,7 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
 
             owner.starter = false;
             owner.save();
-            hud?.set_visible_tutorial(false);
+            CPlayScreens.set_visible_tutorial(false);
             ball.reset_position(0f);
             ball.set_scrolling(true);
         }
@@ -213,7 +163,7 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
         swing_count++;
         hitter?.play_animation(ANIMATION_TYPE.HITTER_SWING, 0);
         on_swing();
-        play_sound("FX_SWING_BAT_01");
+        CPlayEffects.play_sound("FX_SWING_BAT_01");
         next_swing_time = now + (mode == GAME_MODE.SPEED ? cache_swing_rate_2 : cache_swing_rate_1);
     }
 
@@ -247,7 +197,7 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
         game_manager.game_state = GAME_STATE.PLAYING;
         reset();
         StartRoutine(routine_start_pitching(1.5f), nameof(routine_start_pitching));
-        hud?.update_angry_gauge(angry_gauge_manager.get_gauge_ratio(), false);
+        CPlayScreens.update_angry_gauge(angry_gauge_manager.get_gauge_ratio(), false);
     }
 
     public IEnumerator routine_start_pitching(float delay)
@@ -306,7 +256,7 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
         can_swing = true;
         continue_count = 0;
         next_swing_time = 0;
-        stop_pitcher_magic_ball_effect();
+        CPlayEffects.stop_pitcher_magic_ball_effect();
         must_see_ads = false;
         continue_offered = false;
         game_finished = false;
@@ -325,11 +275,10 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
         game_manager.reset();
         if (type == GAME_TYPE.SINGLE_PLAY)
         {
-            // The whole menu, refreshed: top bar, side buttons, body, records and mode cards.
-            CMain.show();
-            update_hitter_size(0);
+            CPlayScreens.show_main_menu();
+            update_hitter_size(user.item_manager.get_mount_idx(ITEM_TYPE.CHAR));
             update_hitter_animation(ANIMATION_TYPE.MAIN_IDLE);
-            camera_action(CAMERA_ACTION.MAIN_VIEW);
+            CPlayCamera.camera_action(CAMERA_ACTION.MAIN_VIEW);
         }
         else if (type == GAME_TYPE.MULTI_PLAY)
         {
@@ -348,65 +297,24 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
 
     public void increase_bonus_pitching_count() => play_record.bonus_pitch_count++;
 
-    public bool is_over_pitchingcount() => play_record.pitch_count >= max_pitching_count;
+    public bool is_over_pitchingcount() => play_record.pitch_count >= tuning.max_pitching_count;
 
-    public bool is_over_bonus_pitchingcount() => play_record.bonus_pitch_count >= max_bonus_pitching_count;
+    public bool is_over_bonus_pitchingcount() => play_record.bonus_pitch_count >= tuning.max_bonus_pitching_count;
 
     /// <summary>Whether the phase is over after a hit (true) or a strike (false) in the current mode and phase.</summary>
-    public bool is_phase_over(bool after_hit)
-    {
-        var r = play_record;
-        var basic = play_type == PLAY_TYPE.BASIC;
-        return mode switch
-        {
-            GAME_MODE.CLASSIC => basic ? r.pitch_count >= max_pitching_count : r.bonus_pitch_count >= max_bonus_pitching_count,
-            GAME_MODE.ONE_OUT => !after_hit && (!basic || r.strike_count >= mode_one_out_max_strike_count),
-            GAME_MODE.SPEED => basic
-                ? r.pitch_count >= mode_100_ball_max_pitching_count
-                : r.bonus_pitch_count >= mode_100_ball_max_bonus_pitching_count,
-            _ => false,
-        };
-    }
+    public bool is_phase_over(bool after_hit) => tuning.is_phase_over(mode, play_type, play_record, after_hit);
 
     /// <summary>Slot of the current pitch in its phase's marks.</summary>
     public int current_pitch_slot() =>
         play_type == PLAY_TYPE.CONTINUE ? play_record.bonus_pitch_count - 1 : play_record.pitch_count - 1;
 
     /// <summary>Marks the current pitch on the top bar.</summary>
-    public void mark_current_pitch(int mark)
-    {
-        var bar = top;
-        if (bar == null)
-        {
-            return;
-        }
-
-        if (play_type == PLAY_TYPE.CONTINUE)
-        {
-            bar.update_bonus_count(current_pitch_slot(), mark);
-        }
-        else
-        {
-            bar.update_homerun_count(current_pitch_slot(), mark);
-        }
-    }
+    public void mark_current_pitch(int mark) => CPlayScreens.mark_pitch(play_type, current_pitch_slot(), mark);
 
     /// <summary>Strike marks of the top bar for the current strike count.</summary>
-    public void refresh_strike_marks()
-    {
-        var bar = top;
-        if (bar == null)
-        {
-            return;
-        }
+    public void refresh_strike_marks() => CPlayScreens.refresh_strike_marks(play_record.strike_count);
 
-        for (var i = 0; i < play_record.strike_count; i++)
-        {
-            bar.update_mode_one_out_count(i, 1);
-        }
-    }
-
-    public void refresh_pitch_counter() => top?.update_mode_100_ball_count();
+    public void refresh_pitch_counter() => CPlayScreens.refresh_pitch_counter();
 
     // ---------------------------------------------------------------- aim
 
@@ -417,8 +325,8 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
             return;
         }
 
-        hitpoint_area.GameObject.SetActive(show_aim);
-        if (show_aim && current_ball != null)
+        hitpoint_area.GameObject.SetActive(tuning.show_aim);
+        if (tuning.show_aim && current_ball != null)
         {
             hitpoint_area.start_aim_motion(current_ball.GameObject);
         }
@@ -430,41 +338,9 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
 
     public void update_ball_type(BALL_TYPE ball) => ball_type = ball;
 
-    public float get_ball_duration()
-    {
-        var range = ball_type switch
-        {
-            BALL_TYPE.fastball => duration_fastball,
-            BALL_TYPE.curve => duration_curve,
-            BALL_TYPE.slider => duration_slider,
-            BALL_TYPE.folk => duration_folk,
-            BALL_TYPE.magic => duration_magic,
-            BALL_TYPE.magic2 => duration_magic_2,
-            _ => duration_magic_3,
-        };
-        var random = GameEngine.Current.Random;
-        var value = random.Range(range.min, range.max);
-        var level = user.level;
-        if (level <= 9 && mode is GAME_MODE.CLASSIC or GAME_MODE.ONE_OUT && (int)ball_type <= 3)
-        {
-            value = level switch
-            {
-                <= 1 => 1.6f,
-                2 => random.Range(1.5f, 1.6f),
-                3 => random.Range(1.4f, 1.6f),
-                4 => random.Range(1.3f, 1.5f),
-                5 => random.Range(1.2f, 1.5f),
-                6 => random.Range(1.1f, 1.5f),
-                7 => random.Range(1.0f, 1.5f),
-                8 => random.Range(1.0f, 1.4f),
-                _ => random.Range(1.0f, 1.3f),
-            };
-        }
+    public float get_ball_duration() => tuning.ball_duration(ball_type, mode, user.level, GameEngine.Current.Random);
 
-        return value;
-    }
-
-    public float get_pitching_delay_time() => (int)ball_type <= 3 ? pitching_delay : magic_delay;
+    public float get_pitching_delay_time() => tuning.pitching_delay_of(ball_type);
 
     public void fired_random_critical()
     {
@@ -480,47 +356,39 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
         if (levels[index].critical_ratio > a)
         {
             special_pitching_type = SPECIAL_PITCHING_TYPE.CRITICAL;
-            announce_critical();
+            announce(true);
             throw_critical = true;
         }
     }
 
-    private void announce_critical()
+    /// <summary>Announces a magic ball released by the gauge.</summary>
+    public void announce_magic_ball() => announce(false);
+
+    // A critical pitch or a magic ball: its text (which counts the pitch), or only the count without a HUD.
+    private void announce(bool critical)
     {
-        var fx = text_effect;
-        if (fx != null)
+        var fx = CPlayScreens.text_effect;
+        if (fx == null)
+        {
+            if (critical)
+            {
+                play_record.pitch_critical_count++;
+            }
+            else
+            {
+                play_record.pitch_magic_count++;
+            }
+        }
+        else if (critical)
         {
             fx.show_critical();
         }
         else
         {
-            play_record.pitch_critical_count++;
-        }
-
-        play_sound("FX_ON_CRITICAL");
-    }
-
-    /// <summary>Announces a magic ball released by the gauge.</summary>
-    public void announce_magic_ball()
-    {
-        var fx = text_effect;
-        if (fx != null)
-        {
             fx.show_magic_ball();
         }
-        else
-        {
-            play_record.pitch_magic_count++;
-        }
 
-        play_sound("FX_ON_RAGE");
-    }
-
-    /// <summary>"{text} +{value}%" with the localised text of key.</summary>
-    public static string announcement(string key, float value)
-    {
-        var text = Localization.Exists(key) ? Localization.Get(key) : key;
-        return $"{text} +{value.ToString(CultureInfo.InvariantCulture)}%";
+        CPlayEffects.play_sound(critical ? "FX_ON_CRITICAL" : "FX_ON_RAGE");
     }
 
     public void throw_ball(float ball_duration) => throw_ball(ball_duration, ball_type);
@@ -530,8 +398,8 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
         var obj = CBallObjectPool.Instance.pop();
         current_ball = obj.GetComponent<CBall>();
         current_ball!.move_to_begin_position(ball, ball_duration);
-        show_ball_pitch_effects(current_ball, ball);
-        play_sound("FX_PITCH_THROW");
+        CPlayEffects.show_ball_pitch_effects(current_ball, ball);
+        CPlayEffects.play_sound("FX_PITCH_THROW");
     }
 
     public void instance_pitching_machine()
@@ -556,12 +424,12 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     public bool is_critical() => special_pitching_type == SPECIAL_PITCHING_TYPE.CRITICAL;
 
     public float get_critical_plus_value() =>
-        is_critical() ? test_critical_plus + consumable_value_if_chosen(CRITICAL_POWER_ITEM) : 0f;
+        is_critical() ? tuning.test_critical_plus + consumable_value_if_chosen(CONSUMABLE_TYPE.CRITICAL_POWER) : 0f;
 
     public bool is_magu() => (int)ball_type is >= 4 and <= 6;
 
     public float get_magu_plus_value() =>
-        is_magu() ? test_magu_plus + consumable_value_if_chosen(ANGER_POWER_ITEM) : 0f;
+        is_magu() ? tuning.test_magu_plus + consumable_value_if_chosen(CONSUMABLE_TYPE.ANGER_POWER) : 0f;
 
     public bool is_combo() => latest_homerun;
 
@@ -570,14 +438,13 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     /// <summary>Power of the level row that holds the player's experience.</summary>
     public float get_level_power() => RefLevel.get_level(user.exp)?.power ?? 0;
 
-    public float get_speed_ratio() => test_speed_ratio;
+    public float get_speed_ratio() => tuning.test_speed_ratio;
 
-    /// <summary>Effect value of a consumable at its upgrade level.</summary>
-    public static int get_consumable_value(int idx) =>
-        DefineConsumable.get_add_percent(user.get_option(idx, CItemOptionContainer.key_level));
+    /// <summary>Whether the consumable or buff is among the items chosen for this game.</summary>
+    public bool is_chosen(int idx) => will_consume_item_idx.Contains(idx);
 
-    private float consumable_value_if_chosen(int idx) =>
-        will_consume_item_idx.Contains(idx) ? get_consumable_value(idx) : 0f;
+    private float consumable_value_if_chosen(CONSUMABLE_TYPE type) =>
+        is_chosen((int)type) ? CConsumableManager.get_value(type) : 0f;
 
     public float calculate_hit_speed(HIT_TIMING hit_timing)
     {
@@ -585,19 +452,13 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
         var char_power = user.get_level(items.get_mount_idx(ITEM_TYPE.CHAR)) * 10;
         var bat_power = user.get_level(items.get_mount_idx(ITEM_TYPE.BAT)) * 10;
         var bonus_power = items.inventory.get_collection_bonus_power();
-        var level_power = get_level_power();
         var power = CHittingManager.Instance.get_power(hit_timing);
-        var b = will_consume_item_idx.Contains(POWER_ITEM) ? (get_consumable_value(POWER_ITEM) + 100) * 0.01f : 1f;
-        return launch_speed(test_speed_ratio, get_critical_plus_value(), get_magu_plus_value(), get_combo_plus_value(),
-            power, b, level_power, char_power + bat_power + bonus_power);
+        var b = is_chosen((int)CONSUMABLE_TYPE.POWER) ? (CConsumableManager.get_value(CONSUMABLE_TYPE.POWER) + 100) * 0.01f : 1f;
+        return CPlayRewards.launch_speed(tuning.test_speed_ratio, get_critical_plus_value(), get_magu_plus_value(),
+            get_combo_plus_value(), power, b, get_level_power(), char_power + bat_power + bonus_power);
     }
 
-    /// <summary>The launch speed formula, all in 32-bit floats.</summary>
-    public static float launch_speed(float speed_ratio, float crit, float magu, int combo, float power, float b,
-        float level_power, int item_power) =>
-        speed_ratio * ((crit + magu + combo + 100f) * 0.01f) * (power * (b * (level_power + item_power)));
-
-    public bool is_foul(float horizon_angle) => horizon_angle < -homerun_angle || horizon_angle > homerun_angle;
+    public bool is_foul(float horizon_angle) => tuning.is_foul(horizon_angle);
 
     public void set_latest_homerun(bool homerun) => latest_homerun = homerun;
 
@@ -637,9 +498,9 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
         }
 
         CBallObjectPool.Instance.restore_all();
-        return_adcoin_ui();
+        CPlayScreens.return_adcoin_ui();
         continue_offered = true;
-        show_continue_popup();
+        CPlayScreens.show_continue_popup();
     }
 
     /// <summary>The continue was taken (the popup has counted it): the bonus phase begins.</summary>
@@ -648,8 +509,8 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
         continue_offered = false;
         game_manager.game_state = GAME_STATE.PLAYING;
         StartRoutine(routine_start_continue(1.5f), nameof(routine_start_continue));
-        play_sound("FX_CONTINUE_OK");
-        hud?.update_angry_gauge(angry_gauge_manager.get_gauge_ratio(), false);
+        CPlayEffects.play_sound("FX_CONTINUE_OK");
+        CPlayScreens.update_angry_gauge(angry_gauge_manager.get_gauge_ratio(), false);
     }
 
     /// <summary>The continue was declined: the game ends at once.</summary>
@@ -669,88 +530,19 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     {
         var r = play_record;
         var owner = user;
-        var gold = calculate_gold();
-        var exp = calculate_exp();
-        var item_exp = calculate_item_exp();
-        last_gold = gold;
-        last_exp = exp;
-        last_item_exp = item_exp;
-        owner.batch(() =>
-        {
-            owner.update_gold(gold);
-            owner.update_exp(exp, true);
-            var items = owner.item_manager;
-            foreach (var kind in (ReadOnlySpan<ITEM_TYPE>)[ITEM_TYPE.CHAR, ITEM_TYPE.BAT])
-            {
-                var idx = items.get_mount_idx(kind);
-                if (idx > 0)
-                {
-                    owner.update_item_option(idx, CItemOptionContainer.key_exp, item_exp);
-                }
-            }
-
-            switch (mode)
-            {
-                case GAME_MODE.CLASSIC:
-                    owner.update_best_score(r.score);
-                    owner.update_best_homerun(r.homerun);
-                    owner.update_best_distance(r.distance);
-                    owner.update_best_combo(r.best_combo, false);
-                    owner.update_total_score(r.score);
-                    mission_set_mode_homerun(GAME_MODE.CLASSIC, r.homerun);
-                    break;
-                case GAME_MODE.ONE_OUT:
-                    owner.update_best_homerun(r.homerun);
-                    owner.update_best_distance(r.distance);
-                    owner.update_best_combo(r.best_combo, false);
-                    owner.update_mode_one_out_high_score(r.homerun);
-                    mission_set_mode_homerun(GAME_MODE.ONE_OUT, r.homerun);
-                    break;
-                case GAME_MODE.SPEED:
-                    owner.update_best_homerun(r.homerun);
-                    owner.update_best_distance(r.distance);
-                    owner.update_best_combo(r.best_combo, false);
-                    owner.update_mode_100_ball_best_homerun(r.homerun);
-                    mission_set_mode_homerun(GAME_MODE.SPEED, r.homerun);
-                    break;
-            }
-
-            owner.update_total_homerun(r.homerun);
-            owner.update_total_distance(r.distance);
-            owner.update_total_combo(r.best_combo);
-            owner.update_total_perfect(r.hit_perfect_count);
-            owner.update_total_great(r.hit_great_count);
-            owner.update_total_nice(r.hit_nice_count);
-            owner.update_total_hit_magic_ball(r.hit_magic_count);
-            owner.update_total_hit_critical(r.hit_critical_count);
-        });
+        last_coin_event = CLocalEventTimeManager.Instance.is_event_time();
+        last_gold = calculate_gold(last_coin_event);
+        last_exp = calculate_exp();
+        last_item_exp = calculate_item_exp();
+        CPlayRewards.apply_game_over(owner, r, mode, last_gold, last_exp, last_item_exp);
+        mission_set_mode_homerun(mode, r.homerun);
         submit_game_result_to_server();
         owner.save();
         mission_add_totals(r.homerun, r.hit_perfect_count);
         yield return new WaitForSeconds(delay);
 
         clear_resources();
-        user_result_data.Clear();
-        if (r.new_score && mode == GAME_MODE.CLASSIC)
-        {
-            user_result_data.Add(new ResultData(RECORD_TYPE.BEST_SCORE, r.score));
-        }
-
-        if (r.new_homerun && mode == GAME_MODE.SPEED)
-        {
-            user_result_data.Add(new ResultData(RECORD_TYPE.BEST_SCORE, r.homerun));
-        }
-
-        if (r.new_distance)
-        {
-            user_result_data.Add(new ResultData(RECORD_TYPE.LONGEST, r.distance));
-        }
-
-        if (r.new_combo)
-        {
-            user_result_data.Add(new ResultData(RECORD_TYPE.COMBO, r.best_combo));
-        }
-
+        CPlayRewards.collect_new_records(r, mode, user_result_data);
         if (user_result_data.Count > 0)
         {
             show_new_record(user_result_data);
@@ -774,36 +566,36 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     {
         if (data.Count is >= 1 and <= 3)
         {
-            show_new_record_popup(data);
+            CPlayScreens.show_new_record_popup(data);
         }
 
-        play_sound("FX_RESULT_NEWRECORD");
+        CPlayEffects.play_sound("FX_RESULT_NEWRECORD");
     }
 
     public void show_result()
     {
-        hit_camera_stop();
+        CPlayCamera.hit_camera_stop();
         if (RefLevel.is_level_up(user.level, user.exp))
         {
-            rewards_of_level_up();
-            show_level_up_popup();
+            game_manager.rewards_of_level_up();
+            CPlayScreens.show_level_up_popup();
         }
 
         if (must_see_ads)
         {
-            show_rewarded_video(on_to_continue_callback);
+            CPlayScreens.show_rewarded_video(on_to_continue_callback);
             return;
         }
 
-        show_result_screen();
-        play_sound("FX_GAME_RESULT");
+        CPlayScreens.show_result_screen();
+        CPlayEffects.play_sound("FX_GAME_RESULT");
     }
 
     public void on_to_continue_callback()
     {
         must_see_ads = false;
-        show_result_screen();
-        play_sound("FX_GAME_RESULT");
+        CPlayScreens.show_result_screen();
+        CPlayEffects.play_sound("FX_GAME_RESULT");
     }
 
     public void clear_resources()
@@ -828,10 +620,10 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
             pitching_machine = null;
         }
 
-        return_adcoin_ui();
+        CPlayScreens.return_adcoin_ui();
         bonus_object_manager.hide_all();
-        text_effect?.hide_homerun_distance();
-        camera_stop_all();
+        CPlayScreens.text_effect?.hide_homerun_distance();
+        CPlayCamera.camera_stop_all();
     }
 
     /// <summary>Multiplayer result records of the room's players in ranking order; empty until the room exists.</summary>
@@ -840,178 +632,33 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     // The room's players, sorted, join here; no room, no players.
     private static IReadOnlyList<(short homerun_count, long multiplay_rank)> room_players_ranked() => [];
 
-    // ---------------------------------------------------------------- records
+    // ---------------------------------------------------------------- records and rewards
 
-    public void record_score(long score)
-    {
-        var r = play_record;
-        r.update_score(score);
-        if (mode == GAME_MODE.CLASSIC)
-        {
-            top?.update_score(r.score, duration_distance_up);
-        }
-
-        if (user.is_best_score(r.score))
-        {
-            if (mode == GAME_MODE.CLASSIC)
-            {
-                text_effect?.set_visible_newrecord(RECORD_TYPE.BEST_SCORE, true, duration_distance_up);
-                r.new_score = true;
-                top?.update_best_score(r.score);
-            }
-        }
-    }
+    public void record_score(long score) => records.record_score(score, mode, user);
 
     public void record_score(float score) => record_score((long)score);
 
-    public void record_homerun(int add_count)
-    {
-        var r = play_record;
-        r.homerun += add_count;
-        hud?.update_homerun(r.homerun);
-        var record = false;
-        var roll = duration_distance_up;
-        if (mode == GAME_MODE.ONE_OUT)
-        {
-            top?.update_score(r.homerun, 0f);
-            record = user.is_mode_one_out_high_score(r.homerun);
-        }
-        else if (mode == GAME_MODE.SPEED)
-        {
-            top?.update_score(r.homerun, 0f);
-            record = user.is_mode_100_ball_best_homerun(r.homerun);
-            roll = mode_100_duration_distance_up;
-        }
-
-        if (record)
-        {
-            r.new_homerun = true;
-            text_effect?.set_visible_newrecord(RECORD_TYPE.BEST_SCORE, true, roll);
-            hud?.update_best_homerun(r.homerun);
-            top?.update_best_score(r.homerun);
-        }
-
-        if (!user.option_low_quality)
-        {
-            report_achievement(ACHIEVEMENT_TYPE.TOTAL_HOMERUN);
-        }
-    }
+    public void record_homerun(int add_count) => records.record_homerun(add_count, mode, user);
 
     public void record_distance(float distance) => record_distance_long((long)distance);
 
-    public void record_distance_long(long distance)
-    {
-        var r = play_record;
-        if (r.distance < distance)
-        {
-            r.distance = distance;
-        }
+    public void record_distance_long(long distance) => records.record_distance_long(distance, user);
 
-        hud?.update_distance(r.distance);
-        if (user.is_best_distance(r.distance) && r.is_best_distance(r.distance))
-        {
-            text_effect?.set_visible_newrecord(RECORD_TYPE.LONGEST, true, duration_distance_up);
-            r.new_distance = true;
-            hud?.update_best_distance(r.distance);
-            update_stadium_scoreboard(r.distance);
-            r.update_best_distance(distance);
-        }
+    public void record_combo(int add_count) => records.record_combo(add_count, latest_homerun, user);
 
-        if (!user.option_low_quality)
-        {
-            report_achievement(ACHIEVEMENT_TYPE.BEST_DISTANCE);
-            report_achievement(ACHIEVEMENT_TYPE.TOTAL_DISTANCE);
-        }
-    }
+    public int calculate_exp() =>
+        CPlayRewards.calculate_exp(play_record.score, mode, is_chosen((int)BUFF_TYPE.EXPx2));
 
-    public void record_combo(int add_count)
-    {
-        var r = play_record;
-        if (!latest_homerun)
-        {
-            r.combo = 0;
-            hud?.update_combo(0);
-            text_effect?.set_visible_newrecord(RECORD_TYPE.COMBO, false, 0f);
-            return;
-        }
+    public int calculate_item_exp() => CPlayRewards.calculate_item_exp(play_record.homerun, mode);
 
-        r.combo += add_count;
-        if (r.best_combo < r.combo)
-        {
-            r.best_combo = r.combo;
-        }
-
-        if (r.combo < 2)
-        {
-            return;
-        }
-
-        hud?.update_combo(r.combo);
-        if (user.is_best_combo(r.best_combo) && r.is_best_combo(r.best_combo))
-        {
-            text_effect?.set_visible_newrecord(RECORD_TYPE.COMBO, true, 0f);
-            r.new_combo = true;
-            hud?.update_best_combo(r.best_combo);
-            r.update_best_combo(r.combo);
-        }
-
-        if (!user.option_low_quality)
-        {
-            report_achievement(ACHIEVEMENT_TYPE.BEST_COMBO);
-        }
-    }
-
-    public int calculate_exp()
-    {
-        var exp = (int)(play_record.score * 0.02f);
-        if (mode == GAME_MODE.SPEED)
-        {
-            exp = (int)(exp * 0.2f);
-        }
-
-        if (will_consume_item_idx.Contains(EXPx2_ITEM))
-        {
-            exp *= 2;
-        }
-
-        return exp;
-    }
-
-    public int calculate_item_exp() =>
-        mode == GAME_MODE.SPEED ? (int)(play_record.homerun * 0.2f) : play_record.homerun;
-
-    public int calculate_gold() => calculate_gold(is_timed_event_running());
+    public int calculate_gold() => calculate_gold(CLocalEventTimeManager.Instance.is_event_time());
 
     /// <summary>Coins of the game; event_running doubles them (the timed coin event).</summary>
-    public int calculate_gold(bool event_running)
-    {
-        var h = play_record.homerun;
-        var p = play_record.hit_perfect_count;
-        var row = RefLevel.get_level(user.exp);
-        var hr = row?.homerun_reward ?? 0;
-        var pr = row?.perfect_reward ?? 0;
-        var perfect_part = p * pr;
-        var homerun_part = h * hr;
-        if (mode == GAME_MODE.SPEED)
-        {
-            perfect_part = (int)(perfect_part * 0.2f);
-            homerun_part = (int)(homerun_part * 0.2f);
-        }
-
-        var x = will_consume_item_idx.Contains(POINT_ITEM) ? (get_consumable_value(POINT_ITEM) + 100) * 0.01f : 1f;
-        var gold = (int)(x * (perfect_part + homerun_part + bonus_object_manager.prize_coin));
-        if (event_running)
-        {
-            gold *= 2;
-        }
-
-        if (will_consume_item_idx.Contains(COINx2_ITEM))
-        {
-            gold *= 2;
-        }
-
-        return gold;
-    }
+    public int calculate_gold(bool event_running) =>
+        CPlayRewards.calculate_gold(mode, play_record.homerun, play_record.hit_perfect_count, RefLevel.get_level(user.exp),
+            bonus_object_manager.prize_coin,
+            is_chosen((int)CONSUMABLE_TYPE.POINT) ? CConsumableManager.get_value(CONSUMABLE_TYPE.POINT) : null,
+            event_running, is_chosen((int)BUFF_TYPE.COINx2));
 
     // ---------------------------------------------------------------- figures
 
@@ -1152,128 +799,14 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
         }
     }
 
-    // ---------------------------------------------------------------- joins of the parts built later
-
-    public static void play_sound(string name) => CSoundUtility.play(name);
-
-    /// <summary>One short rumble (a desktop's stand-in for the phone's vibration).</summary>
-    public static void vibrate() => CVibrate.play();
-
-    // Camera work: actions and the hit camera join here.
-    public static void camera_action(CAMERA_ACTION action)
-    {
-        if (CGameManager.has_instance)
-        {
-            CGameManager.Instance.camera_animation(action);
-        }
-    }
-
-    public static void camera_stop_all()
-    {
-        if (CGameManager.has_instance)
-        {
-            CGameManager.Instance.camera_animation_stop_all();
-        }
-    }
-
-    public static void hit_camera_start(CBall ball) => Camera.Main?.GetComponent<CHitCameraWorking>()?.start_camera_working(ball);
-
-    public static void hit_camera_stop() => Camera.Main?.GetComponent<CHitCameraWorking>()?.stop();
-
-    public static void camera_vibrate(float delay)
-    {
-        if (CGameManager.has_instance)
-        {
-            CGameManager.Instance.camera_animation_vibrate(delay);
-        }
-    }
-
-    // Pitcher's magic-ball glow: the effect manager's single instance.
-    public static void play_pitcher_magic_ball_effect()
-    {
-        var glow = effects?.ref_pitcher_magic_ball_effect;
-        if (glow == null)
-        {
-            return;
-        }
-
-        var at = has_instance && Instance.pitcher != null ? Instance.pitcher.GameObject.Position : pitcher_glow_position;
-        glow.GameObject.Position = at;
-        glow.set_visible(true);
-        glow.play();
-    }
-
-    public static void stop_pitcher_magic_ball_effect()
-    {
-        var glow = effects?.ref_pitcher_magic_ball_effect;
-        if (glow != null && glow.is_play())
-        {
-            glow.stop();
-        }
-    }
-
-    // Where the glow stands without a pitcher figure: on the mound, behind the release point.
-    private static readonly System.Numerics.Vector3 pitcher_glow_position = new(0f, 0f, CStadium.release_z + 0.6f);
-
-    private static CEffectManager? effects => CEffectManager.has_instance ? CEffectManager.Instance : null;
-
-    // Ball tail, trajectory line and magic-ball effects of the effect manager.
-    public static void show_ball_pitch_effects(CBall ball, BALL_TYPE ball_kind)
-    {
-        var em = effects;
-        if (em == null)
-        {
-            return;
-        }
-
-        em.hide_tail_effect(ball);
-        em.hide_trajectory_line(ball);
-        em.hide_magic_ball_effect(ball);
-        em.show_magic_ball_effect(ball_kind, ball);
-    }
-
-    public static void hide_ball_magic_effect(CBall ball) => effects?.hide_magic_ball_effect(ball);
-
-    /// <summary>Tail and line for the distance; on a home run also the hit burst (not in speed games) and sounds.</summary>
-    public static void show_hit_effects(CBall ball, float distance, bool speed_mode)
-    {
-        var em = effects;
-        if (em == null)
-        {
-            return;
-        }
-
-        var homerun = has_instance && Instance.GetComponent<CHitState>() is { homerun: true };
-        em.hide_magic_ball_effect(ball);
-        if (homerun && !speed_mode)
-        {
-            em.show_hit_effect(distance);
-        }
-
-        em.show_tail_effect(distance, ball);
-        em.show_trajectory_line(distance, ball);
-        if (!homerun)
-        {
-            return;
-        }
-
-        if (em.get_ball_hitting_sound(distance) is { Length: > 0 } hitting)
-        {
-            play_sound(hitting);
-        }
-
-        if (em.get_ball_flying_sound(distance) is { Length: > 0 } flying)
-        {
-            play_sound(flying);
-        }
-    }
-
     private void stop_hitter_menu_animation()
     {
         StopRoutine(nameof(routine_hitter_main_idle));
         StopRoutine(nameof(routine_hitter_main_to_game));
         StopRoutine(nameof(routine_hitter_game_to_main));
     }
+
+    // ---------------------------------------------------------------- joins of the parts built later
 
     // Room service: play data, game over and leaving join here.
     private static void room_send_play_data()
@@ -1292,93 +825,7 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     {
     }
 
-    private static void show_continue_popup()
-    {
-        if (CUIManager.has_instance)
-        {
-            CUIManager.Instance.get_component<CPopupContinue>()?.show();
-        }
-    }
-
-    private static void show_new_record_popup(List<ResultData> data)
-    {
-        if (!CUIManager.has_instance)
-        {
-            return;
-        }
-
-        var ui = CUIManager.Instance;
-        CPopupResult? popup = data.Count switch
-        {
-            3 => ui.get_component<CPopupResultThree>(),
-            2 => ui.get_component<CPopupResultTwo>(),
-            _ => ui.get_component<CPopupResultOne>(),
-        };
-        popup?.show();
-        popup?.refresh(data);
-    }
-
-    private static void show_level_up_popup()
-    {
-        if (CUIManager.has_instance)
-        {
-            CUIManager.Instance.get_component<CPopupLevel>()?.show();
-        }
-    }
-
-    private static void show_result_screen()
-    {
-        if (CUIManager.has_instance)
-        {
-            CUIManager.Instance.get_component<CGameResult>()?.show();
-        }
-    }
-
-    private static void show_rewarded_video(Action finished)
-    {
-        // The continue was granted when a video was ready; the results follow the video however it ends.
-        var ads = CVideoAdManager.Instance;
-        if (!ads.is_ready())
-        {
-            finished();
-            return;
-        }
-
-        CVideoAdManager.OnRewardedVideoFinished = () => finished();
-        CVideoAdManager.OnRewardedVideoNotPaid = () => finished();
-        ads.show_video_ad();
-    }
-
-    // Level-up rewards of the game manager join here.
-    private static void rewards_of_level_up() => game_manager.rewards_of_level_up();
-
-    // UI pool of coin pop-ups ("adcoin") joins here.
-    private static void return_adcoin_ui() => CGame.return_adcoin_all();
-
-    // Stadium scoreboard joins here.
-    private static void update_stadium_scoreboard(long distance) => _ = distance;
-
     // Achievements, leaderboards, server results and daily missions join here.
-    private static void report_achievement(ACHIEVEMENT_TYPE achievement)
-    {
-        var a = CAchievementManager.Instance;
-        switch (achievement)
-        {
-            case ACHIEVEMENT_TYPE.TOTAL_HOMERUN:
-                a.run(a.send_total_homerun());
-                break;
-            case ACHIEVEMENT_TYPE.BEST_COMBO:
-                a.run(a.send_best_combo());
-                break;
-            case ACHIEVEMENT_TYPE.BEST_DISTANCE:
-                a.run(a.send_best_distance());
-                break;
-            case ACHIEVEMENT_TYPE.TOTAL_DISTANCE:
-                a.run(a.send_total_distance());
-                break;
-        }
-    }
-
     // At the game over the profile's totals already hold the game.
     private static void report_achievements()
     {
@@ -1400,7 +847,4 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
         CLocalEventDailyMissionManager.Instance.add_totals(homerun, perfect);
 
     private static void check_daily_missions() => CLocalEventDailyMissionManager.Instance.check_mission_list();
-
-    // Coins of a game that ends inside an event window are doubled.
-    private static bool is_timed_event_running() => CLocalEventTimeManager.Instance.is_event_time();
 }

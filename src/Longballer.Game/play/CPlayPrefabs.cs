@@ -62,7 +62,8 @@ public static class CPlayPrefabs
 
     private static GameObject build_bonus_objects()
     {
-        var set = CTableManager.Instance.levels.Count > 0 ? CBonusObjectSet.load(out _) : null;
+        // The set read at start-up (a broken one stops start-up); the defaults only where no tables were loaded.
+        var set = CTableManager.Instance.bonus_object_set;
         int count(BONUS_OBJECT_TYPE t) => set?.get_count(t) ?? default_counts[t];
         int coin(BONUS_OBJECT_TYPE t) => set?.get_coin(t) ?? default_coins[t];
 

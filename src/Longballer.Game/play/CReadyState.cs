@@ -11,7 +11,7 @@ public sealed class CReadyState : Component, IPlayState
     public void on_enter()
     {
         var m = pm;
-        CPlayManager.hit_camera_stop();
+        CPlayCamera.hit_camera_stop();
         m.swing_ball_position = 0f;
         m.hitpoint_area?.GameObject.SetActive(true);
         pitching();
@@ -30,7 +30,7 @@ public sealed class CReadyState : Component, IPlayState
         {
             m.update_ball_type((BALL_TYPE)((int)BALL_TYPE.magic + random.Range(0, 2)));
             gauge.reset();
-            CPlayManager.play_pitcher_magic_ball_effect();
+            CPlayEffects.play_pitcher_magic_ball_effect(m.pitcher);
             CUIManager.Instance.get_component<CGame>()?.update_angry_gauge(gauge.get_gauge_ratio(), false);
             m.announce_magic_ball();
             m.throw_magic_ball = true;
@@ -40,7 +40,7 @@ public sealed class CReadyState : Component, IPlayState
         var ball_duration = m.get_ball_duration();
         if (m.mode == GAME_MODE.SPEED)
         {
-            delay = m.mode_100_ball_pitching_delay;
+            delay = m.tuning.mode_100_ball_pitching_delay;
         }
 
         StartRoutine(routine_delayed_pitching(delay, ball_duration), nameof(routine_delayed_pitching));
@@ -54,7 +54,7 @@ public sealed class CReadyState : Component, IPlayState
             yield return new WaitForSeconds(delay);
         }
 
-        CPlayManager.stop_pitcher_magic_ball_effect();
+        CPlayEffects.stop_pitcher_magic_ball_effect();
         if (m.play_type == PLAY_TYPE.BASIC)
         {
             m.increase_pitching_count();
@@ -69,7 +69,7 @@ public sealed class CReadyState : Component, IPlayState
         if (m.mode != GAME_MODE.SPEED)
         {
             yield return new WaitForSeconds(0.9f);
-            CPlayManager.text_effect?.set_visible_all(false);
+            CPlayScreens.text_effect?.set_visible_all(false);
         }
 
         m.throw_ball(ball_duration);
@@ -92,12 +92,12 @@ public sealed class CReadyState : Component, IPlayState
             }
 
             var z = ball.GameObject.Position.Z;
-            if (z < m.invisible_position)
+            if (z < m.tuning.invisible_position)
             {
                 ball.set_visible(false);
             }
 
-            if (z < m.catcher_position)
+            if (z < m.tuning.catcher_position)
             {
                 on_strike();
                 yield break;
@@ -108,7 +108,7 @@ public sealed class CReadyState : Component, IPlayState
     public void on_strike()
     {
         var m = pm;
-        var fx = CPlayManager.text_effect;
+        var fx = CPlayScreens.text_effect;
         fx?.show_strike();
         fx?.show_swing_message();
         m.current_ball?.destroy_now();

@@ -20,7 +20,7 @@ public sealed class CStrikeState : Component, IPlayState
             m.refresh_strike_marks();
         }
 
-        var fx = CPlayManager.text_effect;
+        var fx = CPlayScreens.text_effect;
         fx?.hide_homerun_distance();
         fx?.set_visible_newrecord(RECORD_TYPE.LONGEST, false, 0f);
         StartRoutine(routine_moveto_next_state(), nameof(routine_moveto_next_state));
@@ -34,7 +34,7 @@ public sealed class CStrikeState : Component, IPlayState
             m.swing_ball_position = m.current_ball.GameObject.Position.Z;
         }
 
-        CPlayManager.text_effect?.show_swing_message();
+        CPlayScreens.text_effect?.show_swing_message();
     }
 
     public IEnumerator routine_moveto_next_state()
@@ -51,7 +51,7 @@ public sealed class CStrikeState : Component, IPlayState
             yield break;
         }
 
-        CPlayManager.text_effect?.set_visible_all(false);
+        CPlayScreens.text_effect?.set_visible_all(false);
         m.change_state(PLAY_STATE.READY);
     }
 }

@@ -26,6 +26,9 @@ public sealed class CSaveFileManager : CSingleton<CSaveFileManager>
     /// <summary>Why saving is off for this run, when a stored text could not be kept aside.</summary>
     public string? save_blocked_reason { get; private set; }
 
+    /// <summary>The player has been told of the failed save running now (see <see cref="CSaveNotice"/>).</summary>
+    public bool failure_shown { get; internal set; }
+
     /// <summary>Where the last unusable text was kept (a file path, or the backup key).</summary>
     public string? last_backup { get; private set; }
 
@@ -41,8 +44,15 @@ public sealed class CSaveFileManager : CSingleton<CSaveFileManager>
         return s.HasKey(save_key) ? s.GetString(save_key) : string.Empty;
     }
 
-    /// <summary>Stores the text and flushes the store at once. False when nothing durable was written.</summary>
+    /// <summary>Stores the text and flushes the store at once. False when nothing durable was written (the player is told).</summary>
     public bool save(string data)
+    {
+        var saved = write(data);
+        CSaveNotice.report(saved);
+        return saved;
+    }
+
+    private bool write(string data)
     {
         if (save_blocked_reason != null)
         {

@@ -18,17 +18,12 @@ public sealed class CUpgradeManager : CSingletonMonobehaviour<CUpgradeManager>
         item.get_upgrade_cost(CUserManager.Instance.owner.item_manager.inventory.get_level(item.idx));
 
     /// <summary>
-    /// Takes <paramref name="cost"/> small runes (the caller tests <c>is_enough_rune</c>), raises the item by one
-    /// level (capped), saves the profile and notifies the listener.
+    /// Takes <paramref name="cost"/> small runes and raises the item by one level (capped), saved together; too few
+    /// runes change nothing. The listener hears the end either way.
     /// </summary>
     public void upgrade(RefItem item, int cost)
     {
-        var user = CUserManager.Instance.owner;
-        user.batch(() =>
-        {
-            user.update_rune(-(long)cost);
-            user.item_manager.set_item(item.idx, 1);
-        });
+        CPurchase.buy(BUY_TYPE.RUNE, cost, () => CUserManager.Instance.owner.item_manager.set_item(item.idx, 1));
         OnUpgradeFinished?.Invoke();
     }
 }

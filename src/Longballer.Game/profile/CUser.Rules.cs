@@ -181,57 +181,37 @@ public sealed partial class CUser : ITableProfile
     }
 
     // Lifetime totals, capped at their type's maximum.
-    public void update_total_score(long score)
+    public void update_total_score(long score) => update_totals(score: score);
+
+    public void update_total_homerun(long homerun) => update_totals(homerun: homerun);
+
+    public void update_total_distance(long distance) => update_totals(distance: distance);
+
+    public void update_total_combo(long combo) => update_totals(combo: combo);
+
+    public void update_total_perfect(long count) => update_totals(perfect: count);
+
+    public void update_total_great(long count) => update_totals(great: count);
+
+    public void update_total_nice(long count) => update_totals(nice: count);
+
+    public void update_total_hit_magic_ball(long count) => update_totals(hit_magic_ball: count);
+
+    public void update_total_hit_critical(long count) => update_totals(hit_critical: count);
+
+    /// <summary>Adds to any of the lifetime totals at once, each capped at its type's maximum; one save.</summary>
+    public void update_totals(long score = 0, long homerun = 0, long distance = 0, long combo = 0, long perfect = 0,
+        long great = 0, long nice = 0, long hit_magic_ball = 0, long hit_critical = 0)
     {
         total_score = add_saturated(total_score, score);
-        save();
-    }
-
-    public void update_total_homerun(long homerun)
-    {
         total_homerun = add_capped(total_homerun, homerun);
-        save();
-    }
-
-    public void update_total_distance(long distance)
-    {
         total_distance = add_saturated(total_distance, distance);
-        save();
-    }
-
-    public void update_total_combo(long combo)
-    {
         total_combo = add_capped(total_combo, combo);
-        save();
-    }
-
-    public void update_total_perfect(long count)
-    {
-        total_perfect = add_capped(total_perfect, count);
-        save();
-    }
-
-    public void update_total_great(long count)
-    {
-        total_great = add_capped(total_great, count);
-        save();
-    }
-
-    public void update_total_nice(long count)
-    {
-        total_nice = add_capped(total_nice, count);
-        save();
-    }
-
-    public void update_total_hit_magic_ball(long count)
-    {
-        total_hit_magic_ball = add_capped(total_hit_magic_ball, count);
-        save();
-    }
-
-    public void update_total_hit_critical(long count)
-    {
-        total_hit_critical = add_capped(total_hit_critical, count);
+        total_perfect = add_capped(total_perfect, perfect);
+        total_great = add_capped(total_great, great);
+        total_nice = add_capped(total_nice, nice);
+        total_hit_magic_ball = add_capped(total_hit_magic_ball, hit_magic_ball);
+        total_hit_critical = add_capped(total_hit_critical, hit_critical);
         save();
     }
 

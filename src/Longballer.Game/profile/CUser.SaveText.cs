@@ -10,8 +10,9 @@ public sealed partial class CUser
 {
     /// <summary>
     /// Applies a save text on top of the current profile. Texts below version 9 lose their records. A missing or
-    /// unreadable member keeps its field's value and the rest is still read. A text that is not a JSON object, has
-    /// no usable "version", or comes from a newer version applies nothing.
+    /// unreadable member keeps its field's value and the rest is still read; a value the tables and rules do not
+    /// allow is replaced by the nearest one they do (an unknown item is dropped), and noted. A text that is not a
+    /// JSON object, has no usable "version", or comes from a newer version applies nothing.
     /// </summary>
     public PROFILE_LOAD_RESULT update_from_json_string(string json_data)
     {
@@ -26,14 +27,10 @@ public sealed partial class CUser
         using (doc)
         {
             var r = new CSaveTextReader(doc.RootElement);
+            // Texts before version 9 carry no gacha cost: the profile keeps the price it had (0 on a cold start, which
+            // the first draw's ladder step lifts to the base).
             apply_version(r, version);
-            if (version < DATA_VERSION)
-            {
-                // Texts before the gacha cost was stored: a cost below the ladder's base would make a free draw.
-                current_gacha_cost = Math.Max(current_gacha_cost, CProfileTables.gacha_base_cost());
-            }
-
-            repair(r.problems);
+            sanitise(r.problems, version);
             load_problems = r.problems.ToArray();
         }
 
@@ -323,39 +320,6 @@ public sealed partial class CUser
             {
                 facebook_data.set_send_time(entry.Name, CSaveTextReader.seconds_to_ticks(s));
             }
-        }
-    }
-
-    /// <summary>
-    /// What the rest of the game relies on: an account level inside the level table, and an owned character and
-    /// bat equipped (a text whose inventory or equipment could not be read gets the starter item for the slot).
-    /// </summary>
-    private void repair(List<string> problems)
-    {
-        var level_cap = CProfileTables.account_level_cap();
-        if (level < 1 || level > level_cap)
-        {
-            problems.Add($"level {level} is outside 1…{level_cap}");
-            level = Math.Clamp(level, 1, level_cap);
-        }
-
-        foreach (var (type, starter_idx) in (ReadOnlySpan<(ITEM_TYPE, int)>)[(ITEM_TYPE.CHAR, starter_character), (ITEM_TYPE.BAT, starter_bat)])
-        {
-            var mounts = item_manager.mount_items;
-            if (mounts.TryGetValue(type, out var idx) && item_manager.inventory.have(idx))
-            {
-                continue;
-            }
-
-            problems.Add(mounts.ContainsKey(type)
-                ? $"equipped {type} {idx} is not owned; equipping {starter_idx}"
-                : $"no {type} equipped; equipping {starter_idx}");
-            if (!item_manager.inventory.have(starter_idx))
-            {
-                item_manager.inventory.put(starter_idx, 1);
-            }
-
-            mounts[type] = starter_idx;
         }
     }
 

@@ -3,16 +3,21 @@ namespace Longballer.Game;
 /// <summary>Invited friends and gift send times of the social feature; only carried through the save text.</summary>
 public sealed class CUserFacebookData
 {
-    public List<string> invite_user_ids { get; } = new();
+    // A set beside the list: a long list loads in linear time.
+    private readonly HashSet<string> invited = new(StringComparer.Ordinal);
+    private readonly List<string> invite_order = new();
+
+    /// <summary>Invited user ids in the order they were added; changed only through <see cref="add_invite_user"/>.</summary>
+    public IReadOnlyList<string> invite_user_ids => invite_order;
 
     /// <summary>User id → send time in ticks.</summary>
     public Dictionary<string, long> item_send_time { get; } = new(StringComparer.Ordinal);
 
     public void add_invite_user(string user_id)
     {
-        if (!invite_user_ids.Contains(user_id))
+        if (invited.Add(user_id))
         {
-            invite_user_ids.Add(user_id);
+            invite_order.Add(user_id);
         }
     }
 
@@ -20,7 +25,8 @@ public sealed class CUserFacebookData
 
     public void clear()
     {
-        invite_user_ids.Clear();
+        invited.Clear();
+        invite_order.Clear();
         item_send_time.Clear();
     }
 }

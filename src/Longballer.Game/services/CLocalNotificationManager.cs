@@ -4,8 +4,10 @@ namespace Longballer.Game;
 
 /// <summary>
 /// Local notifications: scheduled here and handed to the desktop's notification service when their time comes,
-/// checked every frame while the game runs (minimised included). Where the desktop has none they are logged
-/// and skipped.
+/// checked every frame while the game runs (minimised included). Where the desktop game finds the user's systemd
+/// manager, each is also given to a timer of its own, which shows it at its time even while the game is closed;
+/// the game then leaves those to the timer. Where the desktop has no notification service they are logged and
+/// skipped.
 /// </summary>
 public sealed class CLocalNotificationManager : CSingletonMonobehaviour<CLocalNotificationManager>
 {
@@ -16,6 +18,8 @@ public sealed class CLocalNotificationManager : CSingletonMonobehaviour<CLocalNo
     private readonly List<CScheduledNotification> _scheduled = new();
     private readonly HashSet<int> _delivered = new();
     private ILocalNotificationService? _service;
+    private INotificationScheduler? _scheduler;
+    private bool _scheduler_made;
 
     public Dictionary<string, CNotificationChannel> channels { get; } = new();
 
@@ -26,6 +30,31 @@ public sealed class CLocalNotificationManager : CSingletonMonobehaviour<CLocalNo
     {
         get => _service ??= create_service();
         set => _service = value;
+    }
+
+    /// <summary>
+    /// The desktop's timers: the session's systemd user timers for the desktop game (whose clock is the desktop's),
+    /// none elsewhere or unless one was set.
+    /// </summary>
+    public INotificationScheduler? scheduler
+    {
+        get
+        {
+            if (!_scheduler_made)
+            {
+                _scheduler_made = true;
+                _scheduler = GameApp.Current?.Options.DesktopTimers == true && (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+                    ? CSystemdUserTimers.for_session()
+                    : null;
+            }
+
+            return _scheduler;
+        }
+        set
+        {
+            _scheduler_made = true;
+            _scheduler = value;
+        }
     }
 
     private static ILocalNotificationService create_service()
@@ -48,6 +77,7 @@ public sealed class CLocalNotificationManager : CSingletonMonobehaviour<CLocalNo
     public void cancel_all()
     {
         _scheduled.Clear();
+        scheduler?.cancel_all();
         foreach (var id in _delivered)
         {
             service.close(id);
@@ -63,6 +93,7 @@ public sealed class CLocalNotificationManager : CSingletonMonobehaviour<CLocalNo
         channels[key] = new CNotificationChannel(key, channel_name, channel_description, default_importance);
         _scheduled.RemoveAll(n => n.id == id);
         _scheduled.Add(new CScheduledNotification(id, fire_time.Ticks, title, text));
+        scheduler?.schedule(id, fire_time, title, text);
     }
 
     protected override void Update() => deliver_due(GameEngine.Current.Clock.NowTicks);
@@ -79,6 +110,12 @@ public sealed class CLocalNotificationManager : CSingletonMonobehaviour<CLocalNo
             }
 
             _scheduled.RemoveAt(i);
+            if (scheduler?.has_timer(n.id) == true)
+            {
+                Log.Info($"notification {n.id}: shown by its desktop timer");
+                continue;
+            }
+
             var channel = channels.GetValueOrDefault(n.id.ToString(System.Globalization.CultureInfo.InvariantCulture)) ??
                           new CNotificationChannel(n.id.ToString(System.Globalization.CultureInfo.InvariantCulture),
                               channel_name, channel_description, default_importance);

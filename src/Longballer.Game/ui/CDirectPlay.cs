@@ -49,7 +49,7 @@ public static class CDirectPlay
         pm.on_game_select_type(GAME_TYPE.SINGLE_PLAY);
         pm.on_game_select_mode(mode);
         pm.update_hitter_size(0);
-        CPlayManager.camera_action(CAMERA_ACTION.GAME_001);
+        CPlayCamera.camera_action(CAMERA_ACTION.GAME_001);
         CMainStart.show(count);
         use_game_camera();
     }

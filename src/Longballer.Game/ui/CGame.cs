@@ -124,7 +124,7 @@ public sealed class CGame : Component
         StopRoutine(nameof(routine_update_best_distance));
         if (GameObject.ActiveInHierarchy)
         {
-            StartRoutine(routine_update_best_distance(value, CPlayManager.Instance.duration_distance_up),
+            StartRoutine(routine_update_best_distance(value, CPlayManager.Instance.tuning.duration_distance_up),
                 nameof(routine_update_best_distance));
         }
         else
@@ -218,14 +218,14 @@ public sealed class CGame : Component
             var label = clone.GetComponentInChildren<UILabel>();
             if (label != null)
             {
-                label.Text = "+" + CHudFormat.n0(coin);
+                label.Text = CHudFormat.n0(coin);
                 label.Color = color;
             }
         }
 
         if (!string.IsNullOrEmpty(sound_clip_name))
         {
-            CPlayManager.play_sound(sound_clip_name);
+            CPlayEffects.play_sound(sound_clip_name);
         }
     }
 

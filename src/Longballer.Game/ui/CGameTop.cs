@@ -230,7 +230,7 @@ public sealed class CGameTop : Component
         hide_buff_ui();
         var list = CPlayManager.Instance.will_consume_item_idx;
         var slot = 0;
-        foreach (var idx in (ReadOnlySpan<int>)[CPlayManager.EXPx2_ITEM, CPlayManager.COINx2_ITEM])
+        foreach (var idx in (ReadOnlySpan<int>)[(int)BUFF_TYPE.EXPx2, (int)BUFF_TYPE.COINx2])
         {
             var badge = buffs[slot];
             if (!list.Contains(idx) || badge == null)

@@ -16,6 +16,9 @@ public sealed class CIngameTextEffect : Component
     public const int distance_font_max = 80;
     public const float distance_tick_min_interval = 0.033333f;
 
+    /// <summary>Length of the ranged plays of a SPEED strike's sounds.</summary>
+    public const float speed_strike_sound_seconds = 0.2f;
+
     /// <summary>Colours of the distance by band: below 1,000; 2,000; 5,000; 10,000; 100,000; 1,000,000; and above.</summary>
     public static readonly Color[] font_colors = build_font_colors();
 
@@ -278,8 +281,8 @@ public sealed class CIngameTextEffect : Component
     /// <summary>Seconds the distance counts up in the current mode.</summary>
     public static float distance_duration() => pm.mode switch
     {
-        GAME_MODE.CLASSIC or GAME_MODE.ONE_OUT => pm.duration_distance_up,
-        GAME_MODE.SPEED => pm.mode_100_duration_distance_up,
+        GAME_MODE.CLASSIC or GAME_MODE.ONE_OUT => pm.tuning.duration_distance_up,
+        GAME_MODE.SPEED => pm.tuning.mode_100_duration_distance_up,
         _ => 1f,
     };
 
@@ -409,10 +412,14 @@ public sealed class CIngameTextEffect : Component
         {
             strike_visible = true;
             CHudShow.replay(txt_strike);
+            play("FX_STRIKE_BOO");
+            play("FX_STRIKE_MITT");
+            return;
         }
 
-        play("FX_STRIKE_BOO");
-        play("FX_STRIKE_MITT");
+        // A hundred quick pitches: ranged plays, so that the strike sounds do not pile up.
+        play("FX_STRIKE_BOO", speed_strike_sound_seconds);
+        play("FX_STRIKE_MITT", speed_strike_sound_seconds);
     }
 
     public void show_hit()
@@ -474,7 +481,7 @@ public sealed class CIngameTextEffect : Component
     public void show_critical()
     {
         critical_visible = true;
-        critical_text = CPlayManager.announcement("game_critical", pm.get_critical_plus_value());
+        critical_text = CPlayScreens.announcement("game_critical", pm.get_critical_plus_value());
         if (critical != null)
         {
             critical.Text = critical_text;
@@ -487,7 +494,7 @@ public sealed class CIngameTextEffect : Component
     public void show_magic_ball()
     {
         magic_ball_visible = true;
-        magic_ball_text = CPlayManager.announcement("game_magic", pm.get_magu_plus_value());
+        magic_ball_text = CPlayScreens.announcement("game_magic", pm.get_magu_plus_value());
         if (magic_ball != null)
         {
             magic_ball.Text = magic_ball_text;
@@ -533,7 +540,14 @@ public sealed class CIngameTextEffect : Component
     {
         sound_count++;
         last_sound = sound;
-        CPlayManager.play_sound(sound);
+        CPlayEffects.play_sound(sound);
+    }
+
+    private void play(string sound, float seconds)
+    {
+        sound_count++;
+        last_sound = sound;
+        CPlayEffects.play_sound_range(sound, seconds);
     }
 
     private static Color[] build_font_colors()

@@ -38,7 +38,7 @@ public sealed class CUIManager : CSingletonMonobehaviour<CUIManager>
 
         uiRoot.SetActive(true);
         var manager = uiRoot.GetComponent<CUIManager>() ?? uiRoot.AddComponent<CUIManager>();
-        CPlayManager.camera_action(CAMERA_ACTION.MAIN_VIEW);
+        CPlayCamera.camera_action(CAMERA_ACTION.MAIN_VIEW);
         return manager;
     }
 

@@ -79,4 +79,89 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
         Assert.True(seen.Count > 1, "kills should land at different points of the run");
     }
+
+    private const string Profile = "lbr_userinfo_d1";
+
+    public static TheoryData<string, byte[], string?, bool, string?> StoreFiles => new()
+    {
+        // case, file bytes, the profile read, whether the file is copied aside, words of the log line
+        { "byte-order mark", [0xEF, 0xBB, 0xBF, .. "{\"lbr_userinfo_d1\":\"{v:9}\"}"u8], "{v:9}", false, null },
+        { "second copy empty", "{\"lbr_userinfo_d1\":\"{v:9}\",\"lbr_userinfo_d1\":\"\"}"u8.ToArray(), "{v:9}", true, "written more than once (lbr_userinfo_d1)" },
+        { "first copy empty", "{\"lbr_userinfo_d1\":\"\",\"lbr_userinfo_d1\":\"{v:9}\"}"u8.ToArray(), "{v:9}", true, "written more than once" },
+        { "two copies", "{\"lbr_userinfo_d1\":\"{v:8}\",\"lbr_userinfo_d1\":\"{v:9}\"}"u8.ToArray(), "{v:9}", true, "the non-empty value was kept" },
+        { "null value", "{\"lbr_userinfo_d1\":null,\"x\":\"1\"}"u8.ToArray(), null, false, null },
+        { "truncated", "{\"lbr_userinfo_d1\":\"{v:9"u8.ToArray(), null, true, "unreadable" },
+        { "number value", "{\"lbr_userinfo_d1\":9}"u8.ToArray(), null, true, "is not text" },
+        { "not an object", "[\"lbr_userinfo_d1\"]"u8.ToArray(), null, true, "does not hold a JSON object" },
+        { "text after the object", "{\"lbr_userinfo_d1\":\"{v:9}\"} {}"u8.ToArray(), null, true, "unreadable" },
+        { "empty file", [], null, true, "unreadable" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoreFiles))]
+    public void A_store_file_is_read_for_what_it_holds_and_kept_aside_when_it_is_not_what_the_store_wrote(
+        string name, byte[] bytes, string? profile, bool keptAside, string? logged)
+    {
+        var log = new MemoryLogSink();
+        Log.SetSinks(log);
+        File.WriteAllBytes(StorePath, bytes);
+
+        var store = new FileKeyValueStore(StorePath);
+
+        Assert.Equal(profile, store.HasKey(Profile) ? store.GetString(Profile) : null);
+        Assert.Equal(keptAside, store.SetAsidePath != null);
+        if (keptAside)
+        {
+            Assert.Equal(bytes, File.ReadAllBytes(store.SetAsidePath!));
+        }
+
+        if (logged != null)
+        {
+            Assert.True(log.Contains(logged), $"{name}: the log lacks \"{logged}\"");
+        }
+
+        // Written back, the store reads as it holds now, with nothing set aside.
+        store.SetString("written", "1");
+        store.Flush();
+        var again = new FileKeyValueStore(StorePath);
+        Assert.Null(again.SetAsidePath);
+        Assert.Equal(profile, again.HasKey(Profile) ? again.GetString(Profile) : null);
+    }
+
+    [Fact]
+    public void Each_set_aside_copy_gets_a_name_of_its_own()
+    {
+        File.WriteAllText(StorePath, "{");
+        var first = new FileKeyValueStore(StorePath).SetAsidePath;
+        var second = new FileKeyValueStore(StorePath).SetAsidePath;
+
+        Assert.NotEqual(first, second);
+        Assert.True(File.Exists(first) && File.Exists(second));
+    }
+
+    [Fact]
+    public void A_store_path_that_is_a_folder_is_refused_with_its_name()
+    {
+        Directory.CreateDirectory(StorePath);
+
+        var e = Assert.Throws<KeyValueStoreException>(() => new FileKeyValueStore(StorePath));
+
+        Assert.Contains(StorePath, e.Message);
+        Assert.Contains("is a folder", e.Message);
+    }
+
+    [Fact]
+    public void A_value_too_long_to_store_is_refused_and_the_old_value_stays()
+    {
+        var store = new FileKeyValueStore(StorePath);
+        store.SetString(Profile, "{v:9}");
+        store.Flush();
+
+        var e = Assert.Throws<KeyValueStoreException>(() => store.SetString(Profile, new string('x', FileKeyValueStore.MaxValueLength + 1)));
+
+        Assert.Contains("not stored", e.Message);
+        Assert.Equal("{v:9}", store.GetString(Profile));
+        store.Flush();
+        Assert.Equal("{v:9}", new FileKeyValueStore(StorePath).GetString(Profile));
+    }
 }

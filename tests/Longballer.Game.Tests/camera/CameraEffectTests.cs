@@ -84,8 +84,8 @@ public sealed class CameraEffectTests : IDisposable
     [InlineData(false, false)]
     public void the_hit_camera_follows_or_watches_the_ball_and_stop_puts_it_back(bool trace, bool fix)
     {
-        f.pm.trace_mode = trace;
-        f.pm.fixed_mode = fix;
+        f.pm.tuning.trace_mode = trace;
+        f.pm.tuning.fixed_mode = fix;
         var camera = Camera.Main!.GameObject;
         camera.SetParent(CCameraRoot.trans, false);
         camera.LocalPosition = Vector3.Zero;

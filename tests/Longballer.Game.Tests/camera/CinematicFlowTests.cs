@@ -104,7 +104,7 @@ public sealed class CinematicFlowTests : IDisposable
         Assert.True(hit.homerun);
 
         // And the next pitch after the home run's wait, with the camera back at the root.
-        f.run_until(() => f.pm.current_state_type == PLAY_STATE.READY, f.pm.camera_working_duration + 0.2);
+        f.run_until(() => f.pm.current_state_type == PLAY_STATE.READY, f.pm.tuning.camera_working_duration + 0.2);
         Assert.Equal(pitches, f.pm.play_record.pitch_count);
         Assert.False(camera.GetComponent<CHitCameraWorking>()!.working);
         Assert.Equal(System.Numerics.Vector3.Zero, camera.LocalPosition);
@@ -116,7 +116,7 @@ public sealed class CinematicFlowTests : IDisposable
     public void a_cinematic_does_not_keep_the_last_hits_distance_on_screen()
     {
         f.start(GAME_MODE.CLASSIC);
-        var fx = CPlayManager.text_effect!;
+        var fx = CPlayScreens.text_effect!;
         swing_to_cinematic();
         f.run_until(() => fx.distance_visible, 10);
         var first = fx.homerun_distance;

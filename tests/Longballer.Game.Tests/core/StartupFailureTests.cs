@@ -68,4 +68,57 @@ public sealed class StartupFailureTests : IDisposable
             Assert.Equal(101009, CUserManager.Instance.owner.item_manager.get_mount_idx(ITEM_TYPE.CHAR));
         }
     }
+
+    public enum Broken { TableUnreadable, LocalizationStrayQuote, LocalizationWithoutEnglish, LocalizationUnreadable, SettingsUnreadable }
+
+    [Theory]
+    [InlineData(Broken.TableUnreadable, "tables/define_level.json: cannot be read")]
+    [InlineData(Broken.LocalizationStrayQuote, "tables/Localization.csv: localisation table row 2 (\"common_ok\"): a quote opened here is not closed on its line")]
+    [InlineData(Broken.LocalizationWithoutEnglish, "tables/Localization.csv: localisation table has no \"English\" column")]
+    [InlineData(Broken.LocalizationUnreadable, "tables/Localization.csv: cannot be read")]
+    // Any later step that fails stops start-up with its reason.
+    [InlineData(Broken.SettingsUnreadable, "Access to the path 'CSOGameSettings' is denied.")]
+    public void A_file_that_cannot_be_read_or_used_stops_start_up_with_its_name_instead_of_waiting_for_ever(Broken broken, string message)
+    {
+        var csv = Path.Combine(_resources, "tables", "Localization.csv");
+        string? refused = null;
+        switch (broken)
+        {
+            case Broken.TableUnreadable:
+                refused = "tables/define_level";
+                break;
+            case Broken.LocalizationStrayQuote:
+                var lines = File.ReadAllLines(csv);
+                Assert.StartsWith("common_ok,", lines[1]);
+                lines[1] = lines[1].Replace(",OK,", ",\"OK,", StringComparison.Ordinal);
+                File.WriteAllLines(csv, lines);
+                break;
+            case Broken.LocalizationWithoutEnglish:
+                File.WriteAllText(csv, File.ReadAllText(csv).Replace("KEY,Korean,English,", "KEY,Korean,Englisch,", StringComparison.Ordinal));
+                break;
+            case Broken.LocalizationUnreadable:
+                refused = "tables/Localization";
+                break;
+            case Broken.SettingsUnreadable:
+                refused = CSOGameSettings.resource_name;
+                break;
+        }
+
+        using var game = TestGame.Create(resources: _resources);
+        if (refused != null)
+        {
+            // Reading the file is refused, as for a file the user may not read.
+            GameEngine.Current.Resources.RegisterFactory(refused,
+                () => throw new UnauthorizedAccessException($"Access to the path '{refused}' is denied."));
+        }
+
+        game.Host.RunFrames(200);
+
+        Assert.False(game.App.IsStarted);
+        Assert.NotNull(game.App.FatalError);
+        Assert.StartsWith(message, game.App.FatalError);
+        var shown = GameEngine.Current.Scene.Find("UI_loading")!.FindDeep("error")!;
+        Assert.True(shown.ActiveInHierarchy);
+        Assert.Equal(0, game.App.Engine.Routines.Count);
+    }
 }

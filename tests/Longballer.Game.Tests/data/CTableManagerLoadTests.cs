@@ -78,8 +78,8 @@ public class CTableManagerLoadTests
             GameEngine.Create(new EngineOptions { ResourcesRoot = empty.FullName });
             var tm = CTableManager.Instance;
             Assert.False(tm.initialize());
-            Assert.Equal(CTableManager.table_paths.Select(p => $"{p}.json: file not found"), tm.load_errors);
-            Assert.Equal("tables/define_item.json: file not found (and 24 more)", tm.load_error);
+            Assert.Equal(CTableManager.table_paths.Append(CBonusObjectSet.path).Select(p => $"{p}.json: file not found"), tm.load_errors);
+            Assert.Equal("tables/define_item.json: file not found (and 25 more)", tm.load_error);
             Assert.Empty(tm.items);
         }
         finally

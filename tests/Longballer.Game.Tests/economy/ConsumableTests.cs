@@ -308,7 +308,7 @@ public sealed class ConsumableTests : IDisposable
 
         Assert.Equal((new_level, coins_left, 1), (f.user.get_option(power, "level"), f.user.gold, finished));
         Assert.Equal(value, CConsumableManager.get_value(CONSUMABLE_TYPE.POWER));
-        Assert.Equal(value, CPlayManager.get_consumable_value(power));
+        Assert.Equal(value, CConsumableManager.get_value(power));
     }
 
     [Fact]

@@ -14,11 +14,12 @@ public sealed class LevelAndMasteryTests : IDisposable
     [InlineData(1, 99, 1, 0, 0)]
     [InlineData(1, 100, 2, 250, 2)]
     [InlineData(1, 239, 2, 250, 2)]
-    [InlineData(1, 240, 3, 550, 4)]
-    [InlineData(1, 700, 5, 1300, 12)]
+    // A jump over levels (experience from elsewhere than a game) pays the level reached only.
+    [InlineData(1, 240, 3, 300, 2)]
+    [InlineData(1, 700, 5, 400, 6)]
     [InlineData(4, 700, 5, 400, 6)]
     [InlineData(5, 700, 5, 0, 0)]
-    public void a_due_level_up_pays_every_level_crossed_once(int level, long exp, int new_level, int coins, int runes)
+    public void a_due_level_up_pays_the_reward_of_the_level_reached_once(int level, long exp, int new_level, int coins, int runes)
     {
         f.user.update_level(level);
         f.user.update_exp(exp, false);

@@ -41,12 +41,15 @@ public sealed class EffectManagerTests
     }
 
     [Fact]
-    public void The_default_data_names_every_tail_and_line_on_the_ball_and_a_sound_from_the_sound_table()
+    public void The_default_data_names_every_tail_and_line_on_the_ball_and_a_shipped_sound()
     {
         using var fixture = PlayFixture.Create();
         var m = CEffectManager.Instance;
         var sounds = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(TestGame.ResourcesDir, "tables", "define_sound.json")))
             .RootElement.EnumerateArray().Select(e => e.GetProperty("clip_name").GetString()).ToHashSet();
+        // Sounds outside the table are loaded from "sound/new/" when first played.
+        sounds.UnionWith(Directory.GetFiles(Path.Combine(TestGame.ResourcesDir, "sound", "new"), "*.wav")
+            .Select(Path.GetFileNameWithoutExtension));
         var ball = CBallObjectPool.Instance.pop().GetComponent<CBall>()!;
         var effect = ball.ball_effect!;
         foreach (var band in m.distance_effect)
@@ -82,13 +85,13 @@ public sealed class EffectManagerTests
         using var fixture = PlayFixture.Create();
         var ball = CBallObjectPool.Instance.pop().GetComponent<CBall>()!;
         // The previous pitch's effects go first.
-        CPlayManager.show_ball_pitch_effects(ball, BALL_TYPE.magic2);
-        CPlayManager.show_ball_pitch_effects(ball, type);
+        CPlayEffects.show_ball_pitch_effects(ball, BALL_TYPE.magic2);
+        CPlayEffects.show_ball_pitch_effects(ball, type);
         var on = ball.ball_effect!.magic_ball.Where(kv => kv.Value.ActiveSelf).Select(kv => kv.Key).ToList();
         Assert.Equal(shown == null ? [] : [shown], on);
         Assert.All(ball.ball_effect.tail.Values, t => Assert.False(t.ActiveSelf));
 
-        CPlayManager.hide_ball_magic_effect(ball);
+        CPlayEffects.hide_ball_magic_effect(ball);
         Assert.All(ball.ball_effect.magic_ball.Values, t => Assert.False(t.ActiveSelf));
     }
 

@@ -120,6 +120,41 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_ambience_goes_on_lower_under_a_game_swells_on_a_home_run_and_comes_back_up_on_the_menu()
+    {
+        register("sound/BG/" + CSoundMix.ambience, 3f);
+        register("sound/FX/FX_HOMERUN", 1f);
+        manager.initialize([row(2, "BG", CSoundMix.ambience, 1), row(104, "FX", "FX_HOMERUN", 0)], true);
+        var bed = manager.get_source(CSoundMix.ambience)!;
+        manager.play(CSoundMix.ambience);
+        manager.pause_bgm();
+
+        // The start screen pauses the music group; the ambience goes on, gliding down to its in-play level.
+        manager.keep_ambience(in_play: true);
+        Assert.True(bed.IsPlaying);
+        host.RunSeconds(0.3);
+        Assert.InRange(manager.AmbienceLevelDb, -5f, -1f);
+        host.RunSeconds(1.2);
+        Assert.Equal(CSoundMix.ambience_in_play_db, manager.AmbienceLevelDb);
+        Assert.Equal(CSoundMix.gain(CSoundMix.ambience_in_play_db), bed.Volume, 1e-4f);
+
+        manager.play("FX_HOMERUN");
+        host.RunSeconds(0.6);
+        Assert.Equal(CSoundMix.ambience_in_play_db + CSoundMix.ambience_swell_db, manager.AmbienceLevelDb, 0.3f);
+        host.RunSeconds(CSoundMix.ambience_swell_hold + CSoundMix.ambience_swell_fall + 0.5);
+        Assert.Equal(CSoundMix.ambience_in_play_db, manager.AmbienceLevelDb);
+
+        // Volumes still reach it through its group, and the menu brings it back up.
+        manager.set_bgm_volume(0.5f);
+        Assert.Equal(0.5f * CSoundMix.gain(CSoundMix.ambience_in_play_db), bed.Volume, 1e-4f);
+        manager.keep_ambience(in_play: false);
+        host.RunSeconds(1.5);
+        Assert.Equal(0f, manager.AmbienceLevelDb);
+        Assert.Equal(0.5f, bed.Volume, 1e-4f);
+        Assert.True(bed.IsPlaying);
+    }
+
+    [Fact]
     public void A_second_ranged_play_cancels_the_first_ones_stop()
     {
         start();

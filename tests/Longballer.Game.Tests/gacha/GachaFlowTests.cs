@@ -162,7 +162,7 @@ public sealed class GachaFlowTests
         w.Host.RunSeconds(4);
         Assert.Equal(count, w.user.get_level(700001));
         Assert.True(w.screen.button_prize!.ActiveSelf);
-        Assert.Equal(1f, CPlayManager.Instance.GachaSpeed);
+        Assert.Equal(1f, CPlayManager.Instance.tuning.GachaSpeed);
     }
 
     [Theory]
@@ -207,11 +207,11 @@ public sealed class GachaFlowTests
         using var w = new GachaWorld();
         var pm = CPlayManager.Instance;
         w.screen.on_auto10();
-        Assert.Equal((false, true, 15f, CPrizeSprites.auto10_on), (w.screen.is_auto, w.screen.is_auto10, pm.GachaSpeed, w.screen.sprite_auto10!.SpriteName));
+        Assert.Equal((false, true, 15f, CPrizeSprites.auto10_on), (w.screen.is_auto, w.screen.is_auto10, pm.tuning.GachaSpeed, w.screen.sprite_auto10!.SpriteName));
         w.screen.on_auto();
         Assert.Equal((true, false, 1f, CPrizeSprites.auto_on, CPrizeSprites.auto10),
-            (w.screen.is_auto, w.screen.is_auto10, pm.GachaSpeed, w.screen.sprite_auto!.SpriteName, w.screen.sprite_auto10!.SpriteName));
+            (w.screen.is_auto, w.screen.is_auto10, pm.tuning.GachaSpeed, w.screen.sprite_auto!.SpriteName, w.screen.sprite_auto10!.SpriteName));
         CItemPrize.show();
-        Assert.Equal((false, false, 1f), (w.screen.is_auto, w.screen.is_auto10, pm.GachaSpeed));
+        Assert.Equal((false, false, 1f), (w.screen.is_auto, w.screen.is_auto10, pm.tuning.GachaSpeed));
     }
 }

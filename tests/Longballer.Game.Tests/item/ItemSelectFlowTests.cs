@@ -51,6 +51,24 @@ public sealed class ItemSelectFlowTests
         Assert.False(f.visible(UI_STATE.ITEM_SELECT, "button_bat"));
     }
 
+    [Theory]
+    // list, where each slot's tag sits above its model
+    [InlineData(CItemSelect.SHOP_TYPE.CHARACTER, 0f, 128f, 0f)]
+    [InlineData(CItemSelect.SHOP_TYPE.BAT, 0f, 140f, 32f)]
+    public void Every_slot_carries_its_tag_above_the_model(CItemSelect.SHOP_TYPE type, float x, float y, float z)
+    {
+        using var f = ItemSelectFixture.Create();
+        f.open(type);
+        Assert.NotEmpty(f.screen.slots);
+        foreach (var slot in f.screen.slots)
+        {
+            var hud = slot.hud!.GameObject;
+            Assert.Equal("select_hud", hud.Name);
+            Assert.Same(slot.GameObject, hud.Parent);
+            Assert.Equal(new System.Numerics.Vector3(x, y, z), hud.LocalPosition);
+        }
+    }
+
     public static TheoryData<ITEM_FILTER> Filters => new(Enum.GetValues<ITEM_FILTER>());
 
     [Theory]

@@ -42,14 +42,14 @@ public sealed class CloudSaveTests
         ui.get_component<CPopupCloudUpload>()!.show();
         f.pump_until(() => !cloud.is_busy, "the fetch");
         Assert.Equal(("1,234", ""), (label("up", "no_coin"), label("up", "no_coin_down")));
-        var before = DateTime.Now.Ticks;
+        var before = GameEngine.Current.Clock.NowTicks;
         ui.get_component<CPopupCloudUpload>()!.on_ok();
         f.pump_until(() => CPopupStyle.is_active(UI_STATE.POPUP_CLOUD_UPLOAD_OK), "the confirmation");
 
         var write = Assert.Single(services.writes);
         Assert.Equal(CCloudSaveManager.first_saved_game_name, write.name);
         Assert.Equal(user.ToString(), Encoding.UTF8.GetString(write.data));
-        Assert.InRange(long.Parse(write.description, CultureInfo.InvariantCulture), before, DateTime.Now.Ticks);
+        Assert.InRange(long.Parse(write.description, CultureInfo.InvariantCulture), before, GameEngine.Current.Clock.NowTicks);
         Assert.False(CPopupStyle.is_active(UI_STATE.POPUP_CLOUD_UPLOAD));
 
         ui.get_component<CPopupCloudUploadOk>()!.on_ok();

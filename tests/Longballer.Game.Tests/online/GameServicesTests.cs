@@ -73,7 +73,7 @@ public sealed class GameServicesTests
         }
 
         var pm = CPlayManager.Instance;
-        pm.max_pitching_count = 2;
+        pm.tuning.max_pitching_count = 2;
         f.start_game(GAME_MODE.CLASSIC);
         pm.record_homerun(1);
         pm.record_distance_long(120);

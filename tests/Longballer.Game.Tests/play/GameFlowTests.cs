@@ -40,9 +40,28 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void leaving_a_game_gives_the_menu_batter_the_size_of_the_mounted_character()
+    {
+        const int tall = 101010; // its size row makes it 1.08 times the batter's size
+        var ratio = CTableManager.Instance.character_size[tall].ratio;
+        f.user.item_manager.set_item(tall, 1);
+        f.user.item_manager.equip(ITEM_TYPE.CHAR, tall);
+        f.pm.instance_hitter();
+        Assert.Equal(CPlayManager.hitter_scale * ratio, f.pm.hitter!.GameObject.LocalScale.X, 4);
+
+        // The mode screen plays every game at the plain size; leaving puts the mounted size back.
+        f.pm.update_hitter_size(0);
+        f.start(GAME_MODE.CLASSIC);
+        f.run_until(() => f.pm.current_state_type == PLAY_STATE.READY, 5);
+        Assert.Equal(CPlayManager.hitter_scale, f.pm.hitter.GameObject.LocalScale.X, 4);
+        f.pm.gameexit();
+        Assert.Equal(CPlayManager.hitter_scale * ratio, f.pm.hitter.GameObject.LocalScale.X, 4);
+    }
+
+    [Fact]
     public void unhit_classic_game_offers_a_continue_and_declining_ends_it_with_the_regular_records()
     {
-        f.pm.max_pitching_count = 2;
+        f.pm.tuning.max_pitching_count = 2;
         var pool = CBallObjectPool.Instance.baseball_pool!;
         var created = pool.created;
         var gold = f.user.gold;
@@ -64,8 +83,8 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void a_continue_plays_the_bonus_pitches_then_ends_the_game()
     {
-        f.pm.max_pitching_count = 1;
-        f.pm.max_bonus_pitching_count = 2;
+        f.pm.tuning.max_pitching_count = 1;
+        f.pm.tuning.max_bonus_pitching_count = 2;
         f.start(GAME_MODE.CLASSIC);
         f.run_until(() => f.pm.continue_offered, 60);
         f.pm.continue_count++;

@@ -2,7 +2,8 @@ namespace Longballer.Game.Tests.play;
 
 public sealed class PlayAllocationTests : IDisposable
 {
-    private readonly PlayFixture f = PlayFixture.Create();
+    // Ad loads end on a worker's wall clock, so their callbacks land in whichever frame; they are no part of play.
+    private readonly PlayFixture f = PlayFixture.Create(no_ads: true);
 
     public void Dispose() => f.Dispose();
 

@@ -41,14 +41,14 @@ public sealed class RewardAndRecordTests : IDisposable
     public void every_coin_and_experience_multiplier_applies()
     {
         worked_example(GAME_MODE.CLASSIC);
-        var point = CPlayManager.get_consumable_value(CPlayManager.POINT_ITEM);
-        f.pm.will_consume_item_idx.Add(CPlayManager.POINT_ITEM);
+        var point = CConsumableManager.get_value((int)CONSUMABLE_TYPE.POINT);
+        f.pm.will_consume_item_idx.Add((int)CONSUMABLE_TYPE.POINT);
         var x = (point + 100) * 0.01f;
         Assert.Equal((int)(x * 110), f.pm.calculate_gold(false));
         Assert.Equal((int)(x * 110) * 2, f.pm.calculate_gold(true));
-        f.pm.will_consume_item_idx.Add(CPlayManager.COINx2_ITEM);
+        f.pm.will_consume_item_idx.Add((int)BUFF_TYPE.COINx2);
         Assert.Equal((int)(x * 110) * 4, f.pm.calculate_gold(true));
-        f.pm.will_consume_item_idx.Add(CPlayManager.EXPx2_ITEM);
+        f.pm.will_consume_item_idx.Add((int)BUFF_TYPE.EXPx2);
         Assert.Equal(48, f.pm.calculate_exp());
     }
 

@@ -79,7 +79,7 @@ public sealed class TimingAndLaunchTests
     [InlineData(0.3f, 25f, 30f, 7, 1.2f, 1.05f, 190f, 40, 140.84f)]
     public void launch_speed_multiplies_every_factor(float ratio, float crit, float magu, int combo, float power, float b,
         float level_power, int item_power, float expected) =>
-        Assert.Equal(expected, CPlayManager.launch_speed(ratio, crit, magu, combo, power, b, level_power, item_power), 2);
+        Assert.Equal(expected, CPlayRewards.launch_speed(ratio, crit, magu, combo, power, b, level_power, item_power), 2);
 
     [Fact]
     public void direction_is_a_unit_vector_towards_positive_z()

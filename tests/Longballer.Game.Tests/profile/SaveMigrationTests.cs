@@ -42,7 +42,9 @@ public sealed class SaveMigrationTests
         Assert.Equal(version >= 8, u.game_noad);
         Assert.Equal(version >= 8 ? 2 : 0, u.freegift_manager[RefFreeGift.ACTION_TYPE.AD].click_count);
         Assert.False(u.game_noad_video);
-        // No stored gacha cost: the ladder's base rather than a free draw.
+        // No stored gacha cost: the cold profile's 0 stays until the first draw lifts it to the ladder's base.
+        Assert.Equal(0, u.current_gacha_cost);
+        u.increase_gacha_cost();
         Assert.Equal(100, u.current_gacha_cost);
 
         var written = JsonNode.Parse(u.ToString())!;
@@ -100,22 +102,20 @@ public sealed class SaveMigrationTests
     }
 
     [Fact]
-    public void loaded_values_are_kept_as_stored_until_the_next_change()
+    public void loaded_values_beyond_the_caps_load_at_the_caps()
     {
         _ = new ProfileTestWorld(item_levels: 99);
         var save = JsonNode.Parse(SaveFixtures.text(9))!.AsObject();
         save["user_inventory"]!["101010"] = 500;
         save["user_item_container"]!["101010"] = new JsonObject { ["exp"] = 6000 };
-        ProfileTestWorld.users.initialize(save.ToJsonString());
+
+        Assert.Equal(PROFILE_LOAD_RESULT.LOADED_WITH_ERRORS, ProfileTestWorld.users.initialize(save.ToJsonString()));
+
         var items = ProfileTestWorld.user.item_manager;
-
-        Assert.Equal(500, items.inventory.get_level(101010));
-        Assert.Equal(6000, items.item_option_container.get_option(101010, "exp"));
-
-        items.inventory.add(101010, 1);
-        items.item_option_container.set_option(101010, "exp", 1, false);
         Assert.Equal(99, items.inventory.get_level(101010));
         Assert.Equal(5000, items.item_option_container.get_option(101010, "exp"));
+        // 500002 was stored at 998, above this world's last item level as well.
+        Assert.Equal(99, items.inventory.get_level(500002));
     }
 
     [Fact]

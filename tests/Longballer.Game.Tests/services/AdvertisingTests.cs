@@ -34,6 +34,44 @@ public sealed class AdvertisingTests
     }
 
     [Fact]
+    public void The_sorry_popup_of_a_start_screen_card_and_the_pause_popup_show_the_banner_and_take_it_down_on_close()
+    {
+        using var game = AdTestGame.start();
+        AdTestGame.first_service_ready(game);
+        Assert.True(AdTestGame.run_until(game, () => CBannerAdManager.Instance.bannerView is { is_loaded: true }));
+        var banner = CBannerAdManager.Instance.bannerView!;
+        var ui = CUIManager.Instance;
+        CConsumableManager.rewarded_video = new CNoRewardedVideo();
+        var pm = CPlayManager.Instance;
+        pm.on_game_select_type(GAME_TYPE.SINGLE_PLAY);
+        pm.on_game_select_mode(GAME_MODE.CLASSIC);
+        // The first card's item is used up, so its card offers a video, and none is ready.
+        var items = CUserManager.Instance.owner.item_manager;
+        while (items.decrease_item(CConsumableManager.Instance.slots[0].idx))
+        {
+        }
+
+        CMainStart.show();
+        Assert.False(banner.is_visible);
+
+        ui.get_component<CMainStart>()!.on_button_slot01_get();
+        Assert.True(CPopupStyle.is_active(UI_STATE.POPUP_SORRY));
+        Assert.True(banner.is_visible);
+        ui.get_component<CPopupSorry>()!.on_ok();
+        Assert.False(CPopupStyle.is_active(UI_STATE.POPUP_SORRY));
+        Assert.False(banner.is_visible);
+
+        ui.show(UI_STATE.POPUP_PAUSE);
+        var pause = ui.get_component<CPopupPause>()!;
+        pause.refresh();
+        Assert.True(banner.is_visible);
+        Assert.Equal(0f, GameEngine.Current.Time.TimeScale);
+        pause.on_ok();
+        Assert.False(banner.is_visible);
+        Assert.Equal(1f, GameEngine.Current.Time.TimeScale);
+    }
+
+    [Fact]
     public void No_ad_players_get_no_banner_and_no_interstitial()
     {
         using var game = AdTestGame.start();

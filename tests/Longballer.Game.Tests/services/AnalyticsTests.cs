@@ -34,7 +34,10 @@ public sealed class AnalyticsTests
             send();
         }
 
-        var lines = File.ReadAllLines(Path.Combine(game.DataDir, CAnalyticsLog.file_name));
+        // Read as a line-by-line JSON reader does: bytes split at newlines, no byte-order mark to skip.
+        var bytes = File.ReadAllBytes(Path.Combine(game.DataDir, CAnalyticsLog.file_name));
+        Assert.Equal((byte)'{', bytes[0]);
+        var lines = System.Text.Encoding.UTF8.GetString(bytes).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(vocabulary.Length, lines.Length);
         for (var i = 0; i < lines.Length; i++)
         {
@@ -62,6 +65,7 @@ public sealed class AnalyticsTests
             var files = Directory.GetFiles(dir);
             Assert.Equal(3, files.Length);
             Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, 2_000));
+            Assert.All(files, f => Assert.Equal((byte)'{', File.ReadAllBytes(f)[0]));
             var newest = File.ReadAllLines(log.generation(0));
             Assert.Contains("\"pack 499\"", newest[^1]);
             // Generations follow each other without a gap.

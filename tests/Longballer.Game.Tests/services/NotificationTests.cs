@@ -19,6 +19,144 @@ public sealed class NotificationTests
         public void close(int id) => closed.Add(id);
     }
 
+    private sealed class RecordingScheduler(params int[] timers) : INotificationScheduler
+    {
+        public List<string> calls { get; } = new();
+
+        public string name => "recording timers";
+
+        public void cancel_all() => calls.Add("cancel");
+
+        public void schedule(int id, DateTime local_fire_time, string title, string text) =>
+            calls.Add($"{id} {local_fire_time:yyyy-MM-dd HH:mm} {title}: {text}");
+
+        public bool has_timer(int id) => timers.Contains(id);
+    }
+
+    // Runs the timers' commands at once and writes them down; the user manager answers with the given code.
+    private static (CSystemdUserTimers timers, List<string> commands) systemd(int manager_answer = 0, bool gdbus = false)
+    {
+        var commands = new List<string>();
+        var timers = new CSystemdUserTimers("/usr/bin/systemd-run", "/usr/bin/systemctl", gdbus ? "/usr/bin/gdbus" : "/usr/bin/notify-send",
+            gdbus, (program, arguments) =>
+            {
+                commands.Add(string.Join(" | ", [Path.GetFileName(program), .. arguments]));
+                return arguments.Contains("show-environment") ? manager_answer : 0;
+            }, work => work());
+        return (timers, commands);
+    }
+
+    [Fact]
+    public void With_a_systemd_user_manager_each_notification_gets_a_timer_that_runs_the_notifier_without_a_shell()
+    {
+        var (timers, commands) = systemd();
+        timers.cancel_all();
+        timers.schedule(12, new DateTime(2025, 6, 2, 12, 0, 0), "LONGBALLER", "EVENT $HOME 100% TIME\n;rm -rf ~");
+
+        Assert.Equal(
+        [
+            "systemctl | --user | show-environment",
+            "systemctl | --user | --quiet | stop | longballer-event-*.timer",
+            "systemctl | --user | --quiet | reset-failed | longballer-event-*",
+            "systemd-run | --user | --quiet | --collect | --unit=longballer-event-12 | --description=Longballer event notice | " +
+            "--on-calendar=2025-06-02 12:00:00 | --timer-property=AccuracySec=1s | -- | " +
+            "/usr/bin/notify-send | --app-name=Longballer | --icon=applications-games | -- | LONGBALLER | EVENT ＄HOME 100％ TIME ;rm -rf ~",
+        ], commands);
+        Assert.True(timers.has_timer(12));
+        Assert.False(timers.has_timer(13));
+
+        timers.cancel_all();
+        Assert.False(timers.has_timer(12));
+    }
+
+    [Fact]
+    public void Without_an_answering_user_manager_no_timer_is_made_and_it_is_asked_only_once()
+    {
+        var (timers, commands) = systemd(manager_answer: 1);
+        timers.cancel_all();
+        timers.schedule(12, new DateTime(2025, 6, 2, 12, 0, 0), "A", "B");
+        timers.schedule(13, new DateTime(2025, 6, 2, 18, 0, 0), "A", "B");
+
+        Assert.Equal(["systemctl | --user | show-environment"], commands);
+        Assert.False(timers.has_timer(12) || timers.has_timer(13));
+    }
+
+    [Theory]
+    [InlineData("EVENT TIME!! COINx2", "'EVENT TIME!! COINx2'")]
+    [InlineData("It's a \\ back'slash", "'It\\'s a \\\\ back\\'slash'")]
+    [InlineData("", "''")]
+    public void Through_gdbus_the_texts_go_as_gvariant_string_literals(string text, string literal)
+    {
+        var (timers, _) = systemd(gdbus: true);
+
+        Assert.Equal(literal, CSystemdUserTimers.gvariant_string(text));
+        var command = timers.notify_command("T", text);
+        Assert.Equal(["/usr/bin/gdbus", "call", "--session"], command.Take(3));
+        Assert.Equal(literal, command[^4]);
+    }
+
+    [Fact]
+    public void The_timers_need_systemd_run_systemctl_and_a_notifier_on_the_search_path()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var bin = Directory.CreateTempSubdirectory("lb-timers-").FullName;
+        try
+        {
+            void tool(string name)
+            {
+                File.WriteAllText(Path.Combine(bin, name), "#!/bin/sh\n");
+                File.SetUnixFileMode(Path.Combine(bin, name), UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            }
+
+            tool("systemd-run");
+            tool("systemctl");
+            Assert.Null(CSystemdUserTimers.for_session(bin));
+            tool("gdbus");
+            Assert.Equal("systemd user timers (gdbus)", CSystemdUserTimers.for_session(bin)!.name);
+            tool("notify-send");
+            Assert.Equal("systemd user timers (notify-send)", CSystemdUserTimers.for_session(bin)!.name);
+        }
+        finally
+        {
+            Directory.Delete(bin, true);
+        }
+    }
+
+    [Fact]
+    public void Notifications_with_a_desktop_timer_are_left_to_it_and_the_others_shown_by_the_running_game()
+    {
+        var clock = new ManualClock(new DateTime(2025, 6, 2, 11, 59, 0));
+        var game = TestGame.Create(clock);
+        try
+        {
+            Assert.True(game.Host.RunUntil(() => game.App.IsStarted, 600));
+            var manager = CLocalNotificationManager.Instance;
+            // Tests and tools never touch the player's timers.
+            Assert.Null(manager.scheduler);
+            var timers = new RecordingScheduler(12);
+            var service = new RecordingService();
+            manager.scheduler = timers;
+            manager.service = service;
+
+            CEventNotifications.schedule();
+            Assert.Equal(["cancel", "12 2025-06-02 12:00 LONGBALLER: EVENT TIME!! COINx2", "13 2025-06-02 18:00 LONGBALLER: EVENT TIME!! COINx2"],
+                timers.calls);
+
+            clock.NowTicks = new DateTime(2025, 6, 2, 18, 0, 0).Ticks;
+            game.Host.RunFrames(2);
+            Assert.Equal([13], service.shown.Select(s => s.id));
+            Assert.Empty(manager.scheduled);
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+
     [Theory]
     [InlineData("2025-06-02 09:00:00", "2025-06-02 12:00:00", "2025-06-02 18:00:00")] // before both windows
     [InlineData("2025-06-02 11:59:59", "2025-06-02 12:00:00", "2025-06-02 18:00:00")]

@@ -53,7 +53,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void An_upgrade_the_coins_cannot_pay_changes_nothing_and_reports_nothing()
+    public void An_upgrade_the_coins_cannot_pay_changes_nothing_but_its_completion_is_still_reported()
     {
         using var w = new ShopWorld();
         w.user.update_gold(100 - w.user.gold);
@@ -64,7 +64,8 @@ public sealed class ShopTests
         shop.on_click_img1();
         Assert.Equal(100, w.user.gold);
         Assert.Equal(level, w.user.get_option(700002, CItemOptionContainer.key_level));
-        Assert.Empty(w.events());
+        // The upgrade always completes, bought or not, and every completion sends the event.
+        Assert.Equal([("upgrade", """{"type":"consumable","item name":"power"}""")], w.events());
     }
 
     [Fact]

@@ -186,6 +186,45 @@ public sealed class HudTests : IDisposable
         Assert.True(hud.text_effect.title_newrecord_score!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(GAME_MODE.CLASSIC, true)]
+    [InlineData(GAME_MODE.ONE_OUT, true)]
+    [InlineData(GAME_MODE.SPEED, false)]
+    public void a_speed_strike_cuts_its_mitt_sound_short_so_quick_pitches_do_not_pile_sounds_up(GAME_MODE mode, bool mitt_rings_on)
+    {
+        start(mode);
+        var sounds = CSoundManager.Instance;
+        f.run_until(() => f.pm.play_record.strike_count == 1, 30);
+        Assert.True(sounds.is_playing("FX_STRIKE_BOO") && sounds.is_playing("FX_STRIKE_MITT"));
+
+        // Both went through one ranged play of 0.2 s each in SPEED: the second cancels the first one's stop.
+        f.Host.RunSeconds(0.3);
+        Assert.Equal(mitt_rings_on, sounds.is_playing("FX_STRIKE_MITT"));
+        Assert.True(sounds.is_playing("FX_STRIKE_BOO"));
+    }
+
+    [Fact]
+    public void a_broken_bonus_object_pops_its_coins_as_a_grouped_number_in_its_colour_following_the_object()
+    {
+        start(GAME_MODE.CLASSIC);
+        var target = new GameObject("balloon");
+        var red = new Color(1f, 0.2f, 0.1f);
+        hud.show_adpoint_effect(1500, red, target, string.Empty);
+
+        var used = CMultipleUIObjectManager.Instance.used_states[CGame.adcoin_pool];
+        var pop = Assert.Single(used);
+        Assert.True(pop.ActiveSelf);
+        var label = pop.GetComponentInChildren<UILabel>()!;
+        Assert.Equal(CHudFormat.n0(1500), label.Text);
+        Assert.Equal(red, label.Color);
+        Assert.Same(target, pop.GetComponent<CObjectHUD>()!.hud_point);
+
+        // A refresh, a continue or the end of the game takes them all back.
+        hud.refresh();
+        Assert.Empty(used);
+        Assert.False(pop.ActiveSelf);
+    }
+
     [Fact]
     public void a_tap_on_the_pause_button_opens_the_quit_popup_and_is_no_swing()
     {
@@ -244,9 +283,28 @@ public sealed class HudTests : IDisposable
         top.update_mode_100_ball_count();
         if (balls)
         {
-            Assert.Equal(CHudFormat.n0(f.pm.mode_100_ball_max_pitching_count - f.pm.play_record.pitch_count),
+            Assert.Equal(CHudFormat.n0(f.pm.tuning.mode_100_ball_max_pitching_count - f.pm.play_record.pitch_count),
                 top.ball_count.count!.Text);
         }
+    }
+
+    [Fact]
+    public void one_out_lights_one_strike_lamp_per_strike_and_ends_with_all_three_lit()
+    {
+        start(GAME_MODE.ONE_OUT);
+        var lamps = top.strike_count!.marks;
+        Assert.Equal(f.pm.tuning.mode_one_out_max_strike_count, lamps.Count);
+        Assert.All(lamps, l => Assert.NotNull(l.GameObject.GetComponent<UISprite>()));
+        Assert.DoesNotContain(lamps, l => l.lit);
+        for (var strikes = 1; strikes <= 3; strikes++)
+        {
+            f.run_until(() => f.pm.play_record.strike_count == strikes, 30);
+            Assert.Equal(strikes, lamps.Count(l => l.lit));
+            Assert.True(lamps[strikes - 1].lit, $"lamp {strikes} after strike {strikes}");
+        }
+
+        f.run_until(() => f.pm.continue_offered, 10);
+        Assert.All(lamps, l => Assert.True(l.lit));
     }
 
     [Fact]

@@ -9,6 +9,31 @@ public sealed class MainMenuTests
 
     private static bool active(UI_STATE state) => ui.get_object(state)!.ActiveSelf;
 
+    [Theory]
+    [InlineData(ITEM_TYPE.CHAR)]
+    [InlineData(ITEM_TYPE.BAT)]
+    public void A_mastery_level_up_on_the_menu_shows_at_once_in_the_power(ITEM_TYPE kind)
+    {
+        using var game = TestGame.Started();
+        var user = CUserManager.Instance.owner;
+        var idx = user.item_manager.get_mount_idx(kind);
+        CMain.show();
+        var top = ui.get_component<CMainTop>()!;
+        var before = top.no_power!.Text;
+        var level = user.get_level(idx);
+
+        // A game's item experience reaches the requirement; the menu's refresh raises the level.
+        user.update_item_option(idx, CItemOptionContainer.key_exp, RefLevelItem.get_require_exp(level));
+        CMain.show();
+
+        Assert.Equal(level + 1, user.get_level(idx));
+        var items = user.item_manager;
+        var power = RefItem.get_power(items.get_mount_idx(ITEM_TYPE.CHAR)) + RefItem.get_power(items.get_mount_idx(ITEM_TYPE.BAT)) +
+                    CMainTop.get_total_bonus_power() + RefLevel.get_level(user.exp)!.power;
+        Assert.Equal(CMain.n0(power), top.no_power.Text);
+        Assert.NotEqual(before, top.no_power.Text);
+    }
+
     [Fact]
     public void The_language_switches_live_labels_and_with_the_options_survives_a_restart()
     {
@@ -74,7 +99,7 @@ public sealed class MainMenuTests
         Assert.All(slots, s => Assert.True(s.will_use()));
         Assert.Equal(CUISprites.gold, start.button_slots[3]!.Find("card")!.GetComponent<UISprite>()!.Color);
 
-        game.Host.RunSeconds(CPlayManager.Instance.ready_count - 0.5);
+        game.Host.RunSeconds(CPlayManager.Instance.tuning.ready_count - 0.5);
         Assert.True(active(UI_STATE.MAIN_START));
         Assert.Equal(before, slots.Select(s => user.get_level(s.idx)).ToArray());
         game.Host.RunSeconds(1);

@@ -50,8 +50,8 @@ public sealed class MenuFlowTests
         using var game = TestGame.Started();
         var user = CUserManager.Instance.owner;
         Assert.True(active(UI_STATE.TUTORIAL) && active(UI_STATE.MAIN));
-        Assert.True(user.game_tutorial);
-        Assert.Contains("\\u0022game_tutorial\\u0022:true", File.ReadAllText(Path.Combine(game.DataDir, "store.json")));
+        // Seen only once the player leaves it.
+        Assert.False(user.game_tutorial);
 
         if (by_back_key)
         {
@@ -62,13 +62,16 @@ public sealed class MenuFlowTests
             ui.get_component<CTutorial>()!.on_close();
         }
 
+        Assert.True(user.game_tutorial);
+        Assert.Contains("\\u0022game_tutorial\\u0022:true", File.ReadAllText(Path.Combine(game.DataDir, "store.json")));
+
         Assert.False(active(UI_STATE.TUTORIAL));
         Assert.True(active(UI_STATE.MAIN_START));
         Assert.Equal(GAME_TYPE.SINGLE_PLAY, CPlayManager.Instance.type);
         Assert.Equal(GAME_MODE.CLASSIC, CPlayManager.Instance.mode);
         var start = ui.get_component<CMainStart>()!;
-        Assert.Equal(CPlayManager.Instance.ready_count, start.count_down + 1);
-        game.Host.RunSeconds(CPlayManager.Instance.ready_count + 0.5);
+        Assert.Equal(CPlayManager.Instance.tuning.ready_count, start.count_down + 1);
+        game.Host.RunSeconds(CPlayManager.Instance.tuning.ready_count + 0.5);
         Assert.True(active(UI_STATE.GAME));
         Assert.Equal(GAME_STATE.PLAYING, CGameManager.Instance.game_state);
 
@@ -255,8 +258,8 @@ public sealed class MenuFlowTests
     /// <summary>A one-pitch game of the mode played to its result screen, the continue declined.</summary>
     private static void reach_result(PlayFixture f, GAME_MODE mode)
     {
-        f.pm.max_pitching_count = 1;
-        f.pm.max_bonus_pitching_count = 1;
+        f.pm.tuning.max_pitching_count = 1;
+        f.pm.tuning.max_bonus_pitching_count = 1;
         f.start(mode);
         f.run_until(() => f.pm.continue_offered || active(UI_STATE.GAME_RESULT), 120);
         if (active(UI_STATE.POPUP_CONTINUE))
@@ -294,15 +297,42 @@ public sealed class MenuFlowTests
         Assert.False(active(UI_STATE.GAME_RESULT));
         Assert.Equal(GAME_MODE.ONE_OUT, f.pm.mode);
         var start = ui.get_component<CMainStart>()!;
-        Assert.Equal(f.pm.ready_count, start.count_down + 1);
-        f.Host.RunSeconds(f.pm.ready_count - 1.5);
+        Assert.Equal(f.pm.tuning.ready_count, start.count_down + 1);
+        f.Host.RunSeconds(f.pm.tuning.ready_count - 1.5);
         Assert.False(active(UI_STATE.GAME));
         f.Host.RunSeconds(2);
         Assert.True(active(UI_STATE.GAME));
     }
 
     [Fact]
-    public void several_levels_gained_at_once_are_paid_on_the_menu_and_shown_as_the_last_one()
+    public void a_game_closed_over_the_how_to_play_window_shows_it_again_at_the_next_start()
+    {
+        var first = TestGame.Started();
+        var dir = first.DataDir;
+        try
+        {
+            Assert.True(active(UI_STATE.TUTORIAL));
+            // Something else was saved meanwhile: the store is written, the flag is not in it.
+            CUserManager.Instance.owner.update_gold(5);
+            first.App.Dispose();
+
+            using var second = TestGame.Create(dataDir: dir);
+            Assert.True(second.Host.RunUntil(() => second.App.IsStarted, 600), "start-up did not finish");
+            Assert.Equal(1005, CUserManager.Instance.owner.gold);
+            Assert.False(CUserManager.Instance.owner.game_tutorial);
+            Assert.True(active(UI_STATE.TUTORIAL));
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, true);
+            }
+        }
+    }
+
+    [Fact]
+    public void several_levels_gained_at_once_pay_the_last_one_on_the_menu_and_show_it()
     {
         using var game = TestGame.Started();
         ui.hide(UI_STATE.TUTORIAL);
@@ -311,7 +341,7 @@ public sealed class MenuFlowTests
         user.update_exp(700, false);
         CMain.show();
         Assert.Equal(5, user.level);
-        Assert.Equal(gold + 1300, user.gold);
+        Assert.Equal(gold + 400, user.gold); // level 5's reward; the levels jumped over pay nothing
         Assert.True(active(UI_STATE.POPUP_LEVEL));
         var popup = ui.get_component<CPopupLevel>()!;
         Assert.Equal("5", popup.level!.Text);
@@ -321,7 +351,7 @@ public sealed class MenuFlowTests
 
         popup.on_back();
         Assert.False(active(UI_STATE.POPUP_LEVEL));
-        Assert.Equal(gold + 1300, user.gold);
+        Assert.Equal(gold + 400, user.gold);
     }
 
     [Theory]

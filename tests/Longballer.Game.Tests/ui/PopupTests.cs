@@ -14,10 +14,10 @@ public sealed class PopupTests
     /// <summary>A one-pitch game that is left unhit, up to its continue offer.</summary>
     private static void reach_offer(PlayFixture f, GAME_MODE mode = GAME_MODE.CLASSIC)
     {
-        f.pm.max_pitching_count = 1;
-        f.pm.max_bonus_pitching_count = 1;
-        f.pm.mode_100_ball_max_pitching_count = 1;
-        f.pm.mode_100_ball_max_bonus_pitching_count = 1;
+        f.pm.tuning.max_pitching_count = 1;
+        f.pm.tuning.max_bonus_pitching_count = 1;
+        f.pm.tuning.mode_100_ball_max_pitching_count = 1;
+        f.pm.tuning.mode_100_ball_max_bonus_pitching_count = 1;
         f.start(mode);
         f.run_until(() => f.pm.continue_offered, 60);
         Assert.True(active(UI_STATE.POPUP_CONTINUE));
@@ -125,6 +125,41 @@ public sealed class PopupTests
         f.Host.Step();
         Assert.False(f.pm.must_see_ads);
         Assert.True(active(UI_STATE.GAME_RESULT));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void a_game_whose_count_down_ends_without_focus_starts_frozen_under_the_quit_popup(bool focus_lost)
+    {
+        using var f = PlayFixture.Create(no_ads: true);
+        ui.hide(UI_STATE.TUTORIAL);
+        CDirectPlay.start(GAME_MODE.CLASSIC);
+        f.Host.RunSeconds(2);
+        if (focus_lost)
+        {
+            f.Game.App.OnApplicationPause(true);
+        }
+
+        // Menus stay as they are without focus; the count-down runs on.
+        Assert.False(active(UI_STATE.POPUP_QUITGAME));
+        f.run_until(() => active(UI_STATE.GAME), 10);
+        f.Host.RunSeconds(5);
+        var time = GameEngine.Current.Time;
+        Assert.Equal(focus_lost, active(UI_STATE.POPUP_QUITGAME));
+        Assert.Equal(focus_lost ? (0f, GAME_STATE.NOT_PLAYING) : (1f, GAME_STATE.PLAYING),
+            (time.TimeScale, CGameManager.Instance.game_state));
+        Assert.Equal(focus_lost ? 0 : 1, f.pm.play_record.pitch_count);
+        if (!focus_lost)
+        {
+            return;
+        }
+
+        // Back with focus, the player closes the popup and the first pitch comes.
+        f.Game.App.OnApplicationPause(false);
+        ui.get_component<CPopupQuitGame>()!.on_cancel();
+        Assert.Equal((1f, GAME_STATE.PLAYING), (time.TimeScale, CGameManager.Instance.game_state));
+        f.run_until(() => f.pm.play_record.pitch_count == 1, 10);
     }
 
     [Fact]

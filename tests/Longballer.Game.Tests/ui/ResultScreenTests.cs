@@ -67,6 +67,8 @@ public sealed class ResultScreenTests
         Assert.Equal("+" + (int)(perfects * row.perfect_reward * share), result.coin_perfect!.Text);
         Assert.Equal("+0", result.coin_bonus!.Text);
         Assert.Equal(budget, result.homerun_total!.Text);
+        // Without a budget the row reads "4", not "4 /".
+        Assert.Equal(budget != "", result.homerun_total.GameObject.Parent!.Find("slash")!.ActiveSelf);
         Assert.Equal(mode == GAME_MODE.CLASSIC ? "1,234" : homeruns.ToString(CultureInfo.InvariantCulture), result.score!.Text);
         Assert.Equal(mode == GAME_MODE.CLASSIC ? "game_result_score" : "game_result_homerun", result.score_title!.LocalizationKey);
         Assert.False(active(UI_STATE.GAME));
@@ -78,9 +80,9 @@ public sealed class ResultScreenTests
         // 10 home runs at 7 and 5 perfect hits at 3: 70 × 0.2 = 14 and 15 × 0.2 = 3.
         using var f = PlayFixture.Create(no_ads: true);
         var row = CTableManager.Instance.levels.First(l => l.homerun_reward > 0);
-        var (h, p) = CGameResult.coin_parts(GAME_MODE.SPEED, 10, 5, row);
+        var (h, p) = CPlayRewards.coin_parts(GAME_MODE.SPEED, 10, 5, row);
         Assert.Equal(((int)(10 * row.homerun_reward * 0.2f), (int)(5 * row.perfect_reward * 0.2f)), (h, p));
-        Assert.Equal((10 * row.homerun_reward, 5 * row.perfect_reward), CGameResult.coin_parts(GAME_MODE.CLASSIC, 10, 5, row));
+        Assert.Equal((10 * row.homerun_reward, 5 * row.perfect_reward), CPlayRewards.coin_parts(GAME_MODE.CLASSIC, 10, 5, row));
     }
 
     [Fact]

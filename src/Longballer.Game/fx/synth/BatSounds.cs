@@ -114,10 +114,12 @@ public static class BatSounds
         var power = (band - 1) / 3.0;
         var length = 0.9 + 1.2 * power;
         var s = new Signal(rate, length + 0.4);
-        Voices.Noise(s, 0, length, t => Env.Perc(t, 0.04, length * 0.35), 0.9, rng,
+        // Receding: the whoosh fades right out over the last third of the flight.
+        Voices.Noise(s, 0, length, t => Env.Perc(t, 0.04, length * 0.35) * (1 - Env.Smooth(t, length * 0.65, length)), 0.9, rng,
             Biquad.BandPass(rate, 1800, 1.6), Biquad.LowPass(rate, 5000),
             (f, t) => f.SetBandPass(1900 * Math.Pow(0.28, t / length) + 300, 1.6 + power));
-        Voices.Noise(s, 0, length * 0.7, t => Env.Perc(t, 0.02, length * 0.2), 0.35, rng, Biquad.LowPass(rate, 300));
+        Voices.Noise(s, 0, length * 0.7, t => Env.Perc(t, 0.02, length * 0.2) * (1 - Env.Smooth(t, length * 0.45, length * 0.7)),
+            0.35, rng, Biquad.LowPass(rate, 300));
         if (band >= 3)
         {
             var whistle = 0.12 + 0.1 * (band - 3);

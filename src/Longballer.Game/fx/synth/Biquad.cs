@@ -40,6 +40,18 @@ public sealed class Biquad
         return f;
     }
 
+    /// <summary>High shelf of the given gain above the corner frequency.</summary>
+    public static Biquad HighShelf(double rate, double freq, double q, double gainDb)
+    {
+        var f = new Biquad(rate);
+        var a = Math.Pow(10, gainDb / 40);
+        var (cos, alpha) = f.Prepare(freq, q);
+        var root = 2 * Math.Sqrt(a) * alpha;
+        f.Set(a * (a + 1 + (a - 1) * cos + root), -2 * a * (a - 1 + (a + 1) * cos), a * (a + 1 + (a - 1) * cos - root),
+            a + 1 - (a - 1) * cos + root, 2 * (a - 1 - (a + 1) * cos), a + 1 - (a - 1) * cos - root);
+        return f;
+    }
+
     public void SetLowPass(double freq, double q = 0.7071)
     {
         var (cos, alpha) = Prepare(freq, q);

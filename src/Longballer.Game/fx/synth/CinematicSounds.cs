@@ -1,8 +1,8 @@
 namespace Longballer.Game.Synth;
 
 /// <summary>
-/// The three home-run camera sequences, each with its impacts where the sequence vibrates: at 1.6 s; at 0, 0.8
-/// and 1.4 s; at 2.4 s.
+/// The three home-run camera sequences, each opening on the crack of a long hit (they start at the contact) and
+/// with its impacts where the sequence vibrates: at 1.6 s; at 0, 0.8 and 1.4 s; at 2.4 s.
 /// </summary>
 public static class CinematicSounds
 {
@@ -17,6 +17,7 @@ public static class CinematicSounds
             filter: Biquad.LowPass(rate, 2500));
         Impact(s, 1.6, 1.0, rng, ["C3", "G3", "C4", "E4", "G4", "C5"]);
         s.AddReverb(0.35, 0.9, 0.4);
+        Crack(s, rng);
         return s;
     }
 
@@ -32,6 +33,7 @@ public static class CinematicSounds
         Whoosh(s, 1.05, 0.35, rng);
         Impact(s, 1.4, 0.9, rng, ["D3", "A3", "D4", "F#4", "A4", "D5"]);
         s.AddReverb(0.3, 0.85, 0.45);
+        Crack(s, rng);
         return s;
     }
 
@@ -56,7 +58,19 @@ public static class CinematicSounds
         Impact(s, 2.4, 1.1, rng, ["F3", "C4", "F4", "A4", "C5", "F5"]);
         JingleSounds.Sparkle(s, 2.5, 3.6, 18, 0.1, rng);
         s.AddReverb(0.35, 0.9, 0.4);
+        Crack(s, rng);
         return s;
+    }
+
+    /// <summary>
+    /// The bat's crack at the very start, the same as a longest-band hit, 3 dB under the loudness of the sequence's
+    /// biggest moment (its peak then tops the sequence's): the contact is heard when it is seen.
+    /// </summary>
+    private static void Crack(Signal s, SynthRandom rng)
+    {
+        var crack = BatSounds.Hit(4, s.Rate, rng.Fork());
+        var db = SoundMeter.Loudness(s.Data, s.Rate) - 3 - SoundMeter.Loudness(crack.Data, crack.Rate);
+        s.Mix(crack, 0, Math.Pow(10, db / 20));
     }
 
     /// <summary>An orchestral hit: boom, brass chord, cymbal.</summary>

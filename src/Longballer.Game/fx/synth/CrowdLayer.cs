@@ -66,6 +66,11 @@ public sealed class CrowdLayer
         }
 
         var start = target.Index(At);
+        if (!Wrap)
+        {
+            target.EnsureLength(start + shaped.Length);
+        }
+
         for (var i = 0; i < shaped.Length; i++)
         {
             var t = (double)i / rate;

@@ -46,7 +46,7 @@ public static class CrowdSounds
         const double loop = 12;
         const double overlap = 1.5;
         var length = loop + overlap;
-        var s = new Signal(rate, length);
+        var s = new Signal(rate, length) { Fixed = true };
         var slow = rng.Fork();
         // Low murmur whose level breathes slowly.
         double p1 = slow.Next() * 6.28, p2 = slow.Next() * 6.28;

@@ -38,8 +38,8 @@ public static class MusicTrack
 
     public static Signal Render(int rate, SynthRandom rng)
     {
-        var mix = new Signal(rate, Length);
-        var lead = new Signal(rate, Length);
+        var mix = new Signal(rate, Length) { Fixed = true };
+        var lead = new Signal(rate, Length) { Fixed = true };
         var drums = rng.Fork();
         for (var bar = 0; bar < Bars; bar++)
         {
@@ -107,9 +107,9 @@ public static class MusicTrack
         for (var e = 0; e < 8; e++)
         {
             var hz = Notes.Hz(root + pattern[e]);
-            Voices.Tone(s, at + e * Beat / 2, Beat * 0.48, _ => hz, Wave.Saw, t => Env.Adsr(t, Beat * 0.4, 0.004, 0.1, 0.6, 0.05),
+            Voices.Tone(s, at + e * Beat / 2, Beat * 0.48, _ => hz, Wave.Saw, t => Env.Adsr(t, Beat * 0.4, 0.004, 0.1, 0.6, 0.03),
                 0.22, true, Biquad.LowPass(s.Rate, 650, 1.2));
-            Voices.Tone(s, at + e * Beat / 2, Beat * 0.48, _ => hz, Wave.Sine, t => Env.Adsr(t, Beat * 0.4, 0.004, 0.1, 0.7, 0.05),
+            Voices.Tone(s, at + e * Beat / 2, Beat * 0.48, _ => hz, Wave.Sine, t => Env.Adsr(t, Beat * 0.4, 0.004, 0.1, 0.7, 0.03),
                 0.3, true);
         }
     }

@@ -12,11 +12,20 @@ public sealed class SoundEntry(string folder, string name, int rate, Func<int, S
     /// <summary>The resource path, as the sound manager asks for it.</summary>
     public string ResourcePath => $"sound/{Folder}/{Name}";
 
-    /// <summary>Renders the sound: peak at -1 dBFS, short fades at both ends (none for loops).</summary>
+    /// <summary>
+    /// Renders the sound: DC taken out, peak at -1 dBFS, short fades at both ends; a loop instead starts on a
+    /// gentle zero crossing.
+    /// </summary>
     public Signal Render()
     {
         var signal = recipe(Rate, SynthRandom.For(Name));
-        if (!SoundLibrary.IsLoop(Name))
+        var loop = SoundLibrary.IsLoop(Name);
+        signal.RemoveDc(loop: loop);
+        if (loop)
+        {
+            signal.RotateToZeroCrossing();
+        }
+        else
         {
             signal.Fade(0.0003, Math.Min(0.05, signal.Seconds * 0.2));
         }

@@ -63,7 +63,12 @@ public static class SoundLibrary
         new("new", "FX_BALLOON_POP_SMALL", Hi, (r, g) => ObjectSounds.BalloonPop(0, r, g)),
     ];
 
+    /// <summary>Sounds made of clicks on purpose (a fire's crackle), which the cut check leaves alone.</summary>
+    private static readonly string[] Crackles = ["FX_MAGIC_BALL_01"];
+
     public static bool IsLoop(string name) => Array.IndexOf(Loops, name) >= 0;
+
+    public static bool IsCrackle(string name) => Array.IndexOf(Crackles, name) >= 0;
 
     public static SoundEntry? Find(string name) => Entries.FirstOrDefault(e => e.Name == name);
 

@@ -30,7 +30,7 @@ public static class UiSounds
     public static Signal ItemSelect(int rate, SynthRandom rng)
     {
         var s = new Signal(rate, 0.16);
-        Voices.Tone(s, 0, 0.08, t => 700 + 9000 * t, Wave.Sine, t => Env.Perc(t, 0.002, 0.025), 0.8);
+        Voices.Tone(s, 0, 0.16, t => 700 + 9000 * Math.Min(t, 0.08), Wave.Sine, t => Env.Perc(t, 0.002, 0.025), 0.8);
         Voices.Noise(s, 0, 0.01, t => Env.Perc(t, 0.0002, 0.0015), 0.3, rng, Biquad.BandPass(rate, 3000, 1));
         s.AddReverb(0.08, 0.3, 0.4);
         return s;

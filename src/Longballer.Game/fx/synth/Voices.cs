@@ -12,6 +12,11 @@ public static class Voices
     {
         var start = s.Index(at);
         var n = (int)(length * s.Rate);
+        if (!wrap)
+        {
+            s.EnsureLength(start + n);
+        }
+
         var phase = 0.0;
         for (var i = 0; i < n; i++)
         {
@@ -20,7 +25,7 @@ public static class Voices
             var v = Osc(wave, phase, dt);
             phase += dt;
             phase -= Math.Floor(phase);
-            var y = v * env(t) * gain;
+            var y = v * env(t) * gain * EndTaper(i, n, s.Rate);
             if (filter != null)
             {
                 y = filter.Process(y);
@@ -38,6 +43,11 @@ public static class Voices
         foreach (var (freq, amp, tau) in modes)
         {
             var n = (int)(Math.Min(tau * 9, 8) * s.Rate);
+            if (!wrap)
+            {
+                s.EnsureLength(start + n);
+            }
+
             var w = 2 * Math.PI * freq / s.Rate;
             var k = Math.Exp(-1.0 / (tau * s.Rate));
             // Recursive sine: y[n] = 2 cos(w) y[n-1] - y[n-2], scaled by the decay each step.
@@ -60,6 +70,11 @@ public static class Voices
     {
         var start = s.Index(at);
         var n = (int)(length * s.Rate);
+        if (!wrap)
+        {
+            s.EnsureLength(start + n);
+        }
+
         for (var i = 0; i < n; i++)
         {
             var t = (double)i / s.Rate;
@@ -79,8 +94,19 @@ public static class Voices
                 y = filter2.Process(y);
             }
 
-            s.Add(start + i, y * env(t) * gain, wrap);
+            s.Add(start + i, y * env(t) * gain * EndTaper(i, n, s.Rate), wrap);
         }
+    }
+
+    /// <summary>
+    /// 1, falling to 0 over the last 10 ms of a note of n samples (a quarter of it when shorter): a note whose
+    /// envelope has not died away by its end then stops without a click.
+    /// </summary>
+    private static double EndTaper(int i, int n, int rate)
+    {
+        var taper = Math.Min(rate / 100, n / 4);
+        var left = n - i;
+        return left >= taper || taper <= 0 ? 1 : 0.5 - 0.5 * Math.Cos(Math.PI * left / taper);
     }
 
     /// <summary>
@@ -94,6 +120,11 @@ public static class Voices
         var total = length + release;
         var n = (int)(total * s.Rate);
         var harmonics = Math.Min(24, (int)(s.Rate * 0.45 / hz));
+        if (!wrap)
+        {
+            s.EnsureLength(start + n);
+        }
+
         var phase = rng.Next();
         var vibPhase = rng.Next() * 6.28;
         for (var i = 0; i < n; i++)
@@ -170,9 +201,10 @@ public static class Voices
             Biquad.HighPass(s.Rate, 7000), Biquad.Peak(s.Rate, 10000, 1, 4), wrap: wrap);
     }
 
+    /// <summary>A crash cymbal whose wash decays with a time constant of 0.3 × length and rings until it has died away.</summary>
     public static void Crash(Signal s, double at, double length, double gain, SynthRandom rng, bool wrap = false)
     {
-        Noise(s, at, length, t => Env.Perc(t, 0.003, length * 0.3), gain, rng,
+        Noise(s, at, length * 2.1, t => Env.Perc(t, 0.003, length * 0.3), gain, rng,
             Biquad.HighPass(s.Rate, 3500), Biquad.Peak(s.Rate, Math.Min(7500, s.Rate * 0.4), 0.8, 5), wrap: wrap);
         var metal = new List<(double, double, double)>();
         for (var k = 0; k < 12; k++)
@@ -209,7 +241,8 @@ public static class Voices
                 v += PolyBlep(phase, dt);
                 var shifted = phase - width + (phase < width ? 1 : 0);
                 v -= PolyBlep(shifted, dt);
-                return v;
+                // A narrow pulse's mean is 2 × width − 1; taken out so that it adds no DC.
+                return v + 1 - 2 * width;
             }
 
             default:

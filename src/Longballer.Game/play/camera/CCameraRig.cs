@@ -17,11 +17,15 @@ public static class CCameraRig
     /// <summary>Offsets from the ball: behind and above it, and off its right shoulder.</summary>
     public static readonly Vector3[] trace_offsets = [new(0f, 1.5f, -7f), new(2.5f, 2f, -5f)];
 
-    /// <summary>Backdrop views of the menu: the infield from third base, the outfield from the stands, the plate.</summary>
+    /// <summary>
+    /// Backdrop views of the menu: the infield from third base, the left-field stands from first base, the plate.
+    /// Each stands inside the fence (the stands face the field only) and keeps stands in the part of the screen the
+    /// menu's panel leaves open.
+    /// </summary>
     private static readonly (Vector3 Eye, Vector3 Target)[] backdrop_views =
     [
         (new(-30f, 8f, 10f), new(0f, 2f, 40f)),
-        (new(40f, 25f, 130f), new(0f, 0f, 20f)),
+        (new(38f, 14f, 8f), new(-25f, 12f, 120f)),
         (new(0f, 4f, -16f), new(0f, 3f, 60f)),
     ];
 

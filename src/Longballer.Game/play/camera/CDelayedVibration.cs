@@ -19,6 +19,6 @@ public static class CDelayedVibration
     {
         yield return new WaitForSeconds(delay);
         played++;
-        CPlayManager.vibrate();
+        CPlayEffects.vibrate();
     }
 }

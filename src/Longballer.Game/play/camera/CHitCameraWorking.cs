@@ -43,7 +43,7 @@ public sealed class CHitCameraWorking : Component
         initial_rotation = GameObject.LocalRotation;
         var random = GameEngine.Current.Random;
         var pm = CPlayManager.Instance;
-        camera_type = choose_type(pm.trace_mode, pm.fixed_mode, random.Range(0, 1));
+        camera_type = choose_type(pm.tuning.trace_mode, pm.tuning.fixed_mode, random.Range(0, 1));
         trace_offset = Vector3.Zero;
         var trace = camera_type == CAMERA_TYPE.TRACE;
         var spots = trace ? trace_positions : fixed_positions;

@@ -63,11 +63,13 @@ public sealed class CChangeLevelManager : CSingletonMonobehaviour<CChangeLevelMa
 
     public void change_level(int cost)
     {
-        var user = CUserManager.Instance.owner;
-        user.update_rune(cost);
-        user.item_manager.inventory.change(current_idx, target_idx);
-        user.item_manager.item_option_container.change(CItemOptionContainer.key_exp, current_idx, target_idx);
-        user.save();
+        // The cost comes as a rune change: minus the price, 0 for a swap paid by a video.
+        var items = CUserManager.Instance.owner.item_manager;
+        CPurchase.buy(BUY_TYPE.RUNE, -(long)cost, () =>
+        {
+            items.inventory.change(current_idx, target_idx);
+            items.item_option_container.change(CItemOptionContainer.key_exp, current_idx, target_idx);
+        });
         OnChangeLevelFinished?.Invoke();
     }
 }

@@ -11,7 +11,7 @@ public sealed class CGameTopCountBall : Component
 
     protected override void Awake() => count = GameObject.Find("no")?.GetComponent<UILabel>();
 
-    public void reset() => show(CPlayManager.Instance.mode_100_ball_max_pitching_count);
+    public void reset() => show(CPlayManager.Instance.tuning.mode_100_ball_max_pitching_count);
 
     /// <summary>Pitches left of the current phase; only while shown.</summary>
     public void refresh()
@@ -24,8 +24,8 @@ public sealed class CGameTopCountBall : Component
         var pm = CPlayManager.Instance;
         var r = pm.play_record;
         show(pm.play_type == PLAY_TYPE.BASIC
-            ? pm.mode_100_ball_max_pitching_count - r.pitch_count
-            : pm.mode_100_ball_max_bonus_pitching_count - r.bonus_pitch_count);
+            ? pm.tuning.mode_100_ball_max_pitching_count - r.pitch_count
+            : pm.tuning.mode_100_ball_max_bonus_pitching_count - r.bonus_pitch_count);
     }
 
     private void show(int value)

@@ -7,7 +7,7 @@ public sealed class CGameTopItems : Component
 {
     public static readonly int[] item_order =
     [
-        CPlayManager.POWER_ITEM, CPlayManager.CRITICAL_POWER_ITEM, CPlayManager.ANGER_POWER_ITEM, CPlayManager.POINT_ITEM,
+        (int)CONSUMABLE_TYPE.POWER, (int)CONSUMABLE_TYPE.CRITICAL_POWER, (int)CONSUMABLE_TYPE.ANGER_POWER, (int)CONSUMABLE_TYPE.POINT,
     ];
 
     public UIUseItem? item1 { get; private set; }
@@ -57,7 +57,7 @@ public sealed class CGameTopItems : Component
             }
 
             var use = list.Contains(v.item_idx);
-            v.refresh(use, use ? CPlayManager.get_consumable_value(v.item_idx) : 0);
+            v.refresh(use, use ? CConsumableManager.get_value(v.item_idx) : 0);
         }
     }
 }

@@ -49,8 +49,9 @@ public static class CGameTopTemplate
         CHudStyle.key(top, "txt", "game_bonus_round", 18, CUISprites.gold_light, -bonus_marks * mark_step / 2 - 14, -74, 220, UIPivot.Right, 2f);
         mark_row(top, "bonus", bonus_marks, -74);
 
-        var strike = UIBuild.node(top, "strike", 0, -40);
-        UIBuild.sprite(strike, "back", CHudSprites.plate, 230, 72, Color.White, 0, 0, 2);
+        // The row's own sprite is its plate and every child a lamp (its first child the light); the title hangs
+        // under the middle lamp, after its light, so that it shows and hides with the row.
+        var strike = UIBuild.sprite(top, "strike", CHudSprites.plate, 230, 72, Color.White, 0, -40, 2).GameObject;
         for (var i = 0; i < strike_marks; i++)
         {
             var slot = UIBuild.sprite(strike, "mark" + (i + 1), CHudSprites.strike_slot, 44, 44, Color.White,
@@ -58,9 +59,11 @@ public static class CGameTopTemplate
             var lamp = UIBuild.sprite(slot.GameObject, "on", CHudSprites.strike_lamp, 50, 50, Color.White, 0, 0, 5, UISpriteType.Simple);
             CHudStyle.pop(lamp.GameObject, 2f, 0.3f);
             lamp.GameObject.SetActive(false);
+            if (i == strike_marks / 2)
+            {
+                CHudStyle.key(slot.GameObject, "title", "grade_strike", 15, Color.White, -(i - 1) * 62, -32, 200, outline: 2f, depth: 6);
+            }
         }
-
-        CHudStyle.key(strike, "title", "grade_strike", 15, Color.White, 0, -28, 200, outline: 2f, depth: 6);
 
         var ball = UIBuild.node(top, "ball", 0, -44);
         UIBuild.sprite(ball, "back", CHudSprites.plate, 230, 80, Color.White, 0, 0, 2);
@@ -90,18 +93,23 @@ public static class CGameTopTemplate
         }
     }
 
-    private static void build_items(GameObject screen)
+    /// <summary>The four consumable slots in a row ("item1" … "item4", each with its icon and effect percent).</summary>
+    public static void build_item_slots(GameObject items, int depth)
     {
-        var corner = CHudStyle.anchored(screen, "use_corner", UIPivot.TopRight, 260, 130, right: -16, top: -14);
-        var items = UIBuild.node(corner, "items", -130, -30);
         string[] icons = [CHudSprites.icon_power, CHudSprites.icon_critical, CHudSprites.icon_anger, CHudSprites.icon_point];
         for (var i = 0; i < 4; i++)
         {
             var slot = UIBuild.sprite(items, "item" + (i + 1), CHudSprites.item_slot, 50, 50, Color.White,
-                (i - 1.5f) * 60, 0, 4, UISpriteType.Simple);
-            var icon = UIBuild.sprite(slot.GameObject, "icon", icons[i], 50, 50, Color.White, 0, 0, 5, UISpriteType.Simple);
-            CHudStyle.text(icon.GameObject, "percent", "0%", 16, Color.White, 0, -28, 70, outline: 2f, depth: 6);
+                (i - 1.5f) * 60, 0, depth, UISpriteType.Simple);
+            var icon = UIBuild.sprite(slot.GameObject, "icon", icons[i], 50, 50, Color.White, 0, 0, depth + 1, UISpriteType.Simple);
+            CHudStyle.text(icon.GameObject, "percent", "0%", 16, Color.White, 0, -28, 70, outline: 2f, depth: depth + 2);
         }
+    }
+
+    private static void build_items(GameObject screen)
+    {
+        var corner = CHudStyle.anchored(screen, "use_corner", UIPivot.TopRight, 260, 130, right: -16, top: -14);
+        build_item_slots(UIBuild.node(corner, "items", -130, -30), 4);
 
         for (var i = 0; i < 2; i++)
         {

@@ -57,7 +57,7 @@ public sealed class CIngameComboCount : Component
     {
         if (num_combo_power != null)
         {
-            num_combo_power.Text = CPlayManager.announcement("game_score_power", count);
+            num_combo_power.Text = CPlayScreens.announcement("game_score_power", count);
         }
     }
 }

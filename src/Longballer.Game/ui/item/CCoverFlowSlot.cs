@@ -106,7 +106,7 @@ public sealed class CCoverFlowSlot : Component
         }
 
         hud = CItemSelectHUD.create(GameObject);
-        hud.GameObject.LocalPosition = type == CItemSelect.SHOP_TYPE.BAT ? new Vector3(0f, 72f, 32f) : new Vector3(0f, 128f, 0f);
+        hud.GameObject.LocalPosition = type == CItemSelect.SHOP_TYPE.BAT ? new Vector3(0f, 140f, 32f) : new Vector3(0f, 128f, 0f);
         hud.GameObject.LocalRotation = Quaternion.Identity;
         hud.GameObject.LocalScale = Vector3.One;
         hud.initialize(ref_item.idx);

@@ -602,16 +602,11 @@ public sealed class CItemSelect : Component
 
         var price = RefProductList.get_buy_price(item.idx);
         // An item without a price row is not for sale.
-        if (price <= 0 || !user.is_enough_trophy(price))
+        if (price <= 0 || !CPurchase.buy(BUY_TYPE.TROPHY, price, () => user.item_manager.set_item(item.idx, 1)))
         {
             return;
         }
 
-        user.batch(() =>
-        {
-            user.item_manager.set_item(item.idx, 1);
-            user.update_trophy(-price);
-        });
         refresh();
         update_owned_counter();
         update_counters();

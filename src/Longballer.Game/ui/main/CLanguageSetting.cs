@@ -26,14 +26,27 @@ public static class CLanguageSetting
         return Localization.Languages.Contains(name) ? name : null;
     }
 
-    /// <summary>Switches every keyed label to the language and keeps the choice.</summary>
-    public static void choose(string language)
+    /// <summary>Switches every keyed label to the language and keeps the choice; false when it could not be kept (the player is told).</summary>
+    public static bool choose(string language)
     {
         Localization.Language = language;
-        if (store is { } s)
+        if (store is not { } s)
+        {
+            return false;
+        }
+
+        try
         {
             s.SetString(store_key, language);
             s.Flush();
+            CSaveNotice.report(true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"language choice not saved: {e.Message}");
+            CSaveNotice.report(false);
+            return false;
         }
     }
 

@@ -88,13 +88,22 @@ public sealed class CMain : Component
 
         var user = CUserManager.Instance.owner;
         var items = user.item_manager;
+        var levelled = false;
         foreach (var (info, slider, type) in (ReadOnlySpan<(MountInfo?, MountInfoSlider?, ITEM_TYPE)>)
                  [(info_character, info_character_slider, ITEM_TYPE.CHAR), (info_bat, info_bat_slider, ITEM_TYPE.BAT)])
         {
             var idx = items.get_mount_idx(type);
+            var level = user.get_level(idx);
             slider?.initialize();
             slider?.refresh(idx);
             info?.refresh(idx);
+            levelled |= user.get_level(idx) != level;
+        }
+
+        // The top bar was drawn before these mastery level-ups: its power counts the item levels.
+        if (levelled)
+        {
+            ui.get_component<CMainTop>()?.refresh();
         }
         refresh_buffs();
         CCameraRoot_UI_3D.trans?.SetActive(false);
@@ -104,6 +113,9 @@ public sealed class CMain : Component
             CSoundUtility.pause_bgm();
             CSoundUtility.play_keep("BG_PEOPLE_PLAYING_02");
         }
+
+        // Back from a game, the murmur comes up to its menu level again.
+        CSoundUtility.keep_ambience(in_play: false);
 
         CBannerAdManager.show_interstitial_when_due();
         CBannerAdManager.Instance.HideBanner();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Longballer.Engine;
 using Longballer.Engine.UI;
 
@@ -11,6 +12,7 @@ public sealed class CMainOption : Component
     public UILabel? label_button_sound { get; private set; }
     public UILabel? label_button_quality { get; private set; }
     public UILabel? label_button_vibe { get; private set; }
+    public UILabel? contact_notice { get; private set; }
     public GameObject? check_perfect { get; private set; }
     public GameObject? check_all { get; private set; }
 
@@ -26,6 +28,7 @@ public sealed class CMainOption : Component
         label_button_vibe = go.FindDeep("button_vibe")?.Find("txt")?.GetComponent<UILabel>();
         check_perfect = go.FindDeep("button_vibe")?.Find("check_perfect");
         check_all = go.FindDeep("button_vibe")?.Find("check_all");
+        contact_notice = go.FindDeep("contact_notice")?.GetComponent<UILabel>();
         foreach (var (child, method) in (ReadOnlySpan<(string, string)>)
                  [("button_language", nameof(on_language)), ("button_sound", nameof(on_sound)), ("button_quality", nameof(on_quality)),
                   ("button_contact", nameof(on_contact)), ("button_flag", nameof(on_flag)), ("button_upload", nameof(on_upload)),
@@ -50,6 +53,7 @@ public sealed class CMainOption : Component
 
     public void refresh()
     {
+        CHudShow.set(contact_notice, false);
         if (label_button_sound != null)
         {
             label_button_sound.LocalizationKey = user.option_sound ? "option_sound_off" : "option_sound_on";
@@ -136,8 +140,26 @@ public sealed class CMainOption : Component
         }
     }
 
-    /// <summary>The desktop has no mail composer set up; the request is logged.</summary>
-    public void on_contact() => Log.Info("support mail: no mail composer on this platform");
+    /// <summary>
+    /// Composes the support mail and hands its "mailto:" address to the desktop's opener (the player's mail program).
+    /// Without one the screen says so and gives the address to write to.
+    /// </summary>
+    public void on_contact()
+    {
+        var body = CSupportMail.body(new DateTime(GameEngine.Current.Clock.NowTicks, DateTimeKind.Local), null, null,
+            CSupportMail.app_version(), CSupportMail.device_model(), System.Runtime.InteropServices.RuntimeInformation.OSDescription);
+        var opener = CDesktopOpener.current;
+        var opened = opener.open(CSupportMail.mailto(body));
+        Log.Info(opened ? $"support mail handed to {opener.name}" : $"support mail: no mail program ({opener.name})");
+        if (contact_notice != null)
+        {
+            contact_notice.LocalizationKey = null;
+            contact_notice.Text = opened
+                ? Localization.Get("option_contact_opened")
+                : string.Format(CultureInfo.CurrentCulture, Localization.Get("option_contact_no_mail"), CSupportMail.address);
+            CHudShow.set(contact_notice, true);
+        }
+    }
 
     public void on_back()
     {

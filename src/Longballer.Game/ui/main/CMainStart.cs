@@ -84,7 +84,7 @@ public sealed class CMainStart : Component
             CQualityManager.Instance.clean_up();
         }
 
-        count_down = CPlayManager.Instance.ready_count;
+        count_down = CPlayManager.Instance.tuning.ready_count;
         if (CBannerAdManager.has_instance)
         {
             CBannerAdManager.Instance.HideBanner();
@@ -131,6 +131,8 @@ public sealed class CMainStart : Component
         StopAllRoutines();
         StartRoutine(routine_count_down());
         CSoundUtility.pause_bgm();
+        // The stadium never falls silent: its murmur goes on, lower, under the game.
+        CSoundUtility.keep_ambience(in_play: true);
         CSoundUtility.play("FX_GAME_START");
     }
 
@@ -174,6 +176,12 @@ public sealed class CMainStart : Component
         ui.get_component<CGameTop>()?.refresh();
         consume_select_items();
         pm.on_game_start();
+        // The window lost its focus during the count-down: the game starts frozen under the quit popup, as if the
+        // focus had gone in play.
+        if (!GameEngine.Current.Screen.HasFocus)
+        {
+            CAndroidGameExitManager.on_application_pause();
+        }
     }
 
     public void set_title_count(string count)
@@ -210,10 +218,11 @@ public sealed class CMainStart : Component
         switch (consumables.request_video(slot))
         {
             case VIDEO_OFFER_RESULT.SORRY:
-                CMenuStyle.open(UI_STATE.POPUP_SORRY);
+                // The sorry popup comes with the banner, like every offer's; closing it takes the banner down again.
+                CVideoAdManager.show_sorry();
                 break;
             case VIDEO_OFFER_RESULT.STARTED:
-                count_down = CPlayManager.Instance.ready_count;
+                count_down = CPlayManager.Instance.tuning.ready_count;
                 set_title_count(count_down.ToString(CultureInfo.InvariantCulture));
                 break;
         }
@@ -248,7 +257,7 @@ public sealed class CMainStart : Component
         CMain.show();
         pm.update_hitter_size(CUserManager.Instance.owner.item_manager.get_mount_idx(ITEM_TYPE.CHAR));
         pm.update_hitter_animation(ANIMATION_TYPE.MAIN_IDLE);
-        CPlayManager.camera_action(CAMERA_ACTION.MAIN_VIEW);
+        CPlayCamera.camera_action(CAMERA_ACTION.MAIN_VIEW);
     }
 
     public void on_backbutton() => on_exit();

@@ -37,7 +37,7 @@ public sealed class CGameResult : Component
     public GameObject? button_x2 { get; private set; }
     public GameObject? button_event { get; private set; }
     public EventView? event_view { get; private set; }
-    public GameObject? use_items { get; private set; }
+    public CGameTopItems? use_items { get; private set; }
     public GameObject?[] buffs { get; } = new GameObject?[2];
     public GameObject?[] pvp_rank { get; } = new GameObject?[3];
     public UILabel? pvp_score { get; private set; }
@@ -115,7 +115,7 @@ public sealed class CGameResult : Component
         coin_total_buff = bg.Find("coin/coin_total/Sprite");
         button_x2 = bg.Find("button_x2");
         event_view = new EventView(go.Find("event"));
-        use_items = go.Find("items");
+        use_items = go.Find("items") is { } items ? items.GetComponent<CGameTopItems>() ?? items.AddComponent<CGameTopItems>() : null;
         buffs[0] = go.Find("buff1");
         buffs[1] = go.Find("buff2");
         for (var i = 0; i < 3; i++)
@@ -162,20 +162,6 @@ public sealed class CGameResult : Component
         CPopupStyle.banner(true);
     }
 
-    /// <summary>Home-run and perfect coins of a game: per unit by the level's rewards, a fifth in speed mode.</summary>
-    public static (int homerun, int perfect) coin_parts(GAME_MODE mode, int homeruns, int perfects, RefLevel? row)
-    {
-        var h = homeruns * (row?.homerun_reward ?? 0);
-        var p = perfects * (row?.perfect_reward ?? 0);
-        if (mode == GAME_MODE.SPEED)
-        {
-            h = (int)(h * 0.2f);
-            p = (int)(p * 0.2f);
-        }
-
-        return (h, p);
-    }
-
     /// <summary>Trophies of the game before any video (single play earns them only while connected with a flag).</summary>
     public static int game_trophies() =>
         multi ? pvp_cached_trophy : CGameOverOnline.singleplay_trophies(pm.mode, pm.play_record.homerun);
@@ -198,13 +184,13 @@ public sealed class CGameResult : Component
                     set_key(score_title, "game_result_score");
                     set(score, r.score.ToString("N0", culture));
                     CHudShow.set(score_new, r.new_score);
-                    set(homerun_total, pm.max_pitching_count.ToString(culture));
+                    set(homerun_total, pm.tuning.max_pitching_count.ToString(culture));
                     break;
                 case GAME_MODE.SPEED:
                     set_key(score_title, "game_result_homerun");
                     set(score, r.homerun.ToString("N0", culture));
                     CHudShow.set(score_new, r.new_homerun);
-                    set(homerun_total, pm.mode_100_ball_max_pitching_count.ToString(culture));
+                    set(homerun_total, pm.tuning.mode_100_ball_max_pitching_count.ToString(culture));
                     break;
                 default:
                     set_key(score_title, "game_result_homerun");
@@ -228,8 +214,8 @@ public sealed class CGameResult : Component
             CHudShow.set(trophy, true);
             set(homerun_total, mode switch
             {
-                GAME_MODE.CLASSIC => pm.max_pitching_count.ToString(culture),
-                GAME_MODE.SPEED => pm.mode_100_ball_max_pitching_count.ToString(culture),
+                GAME_MODE.CLASSIC => pm.tuning.max_pitching_count.ToString(culture),
+                GAME_MODE.SPEED => pm.tuning.mode_100_ball_max_pitching_count.ToString(culture),
                 _ => string.Empty,
             });
             for (var i = 0; i < pvp_rank.Length; i++)
@@ -241,6 +227,8 @@ public sealed class CGameResult : Component
         }
 
         set(homerun, r.homerun.ToString(CultureInfo.InvariantCulture));
+        // The row's "/" only stands before a pitch budget.
+        CHudShow.set(homerun_total?.GameObject.Parent?.Find("slash"), !string.IsNullOrEmpty(homerun_total?.Text));
         set(perfect, r.hit_perfect_count.ToString(CultureInfo.InvariantCulture));
         set(great, r.hit_great_count.ToString(CultureInfo.InvariantCulture));
         set(nice, r.hit_nice_count.ToString(CultureInfo.InvariantCulture));
@@ -249,36 +237,84 @@ public sealed class CGameResult : Component
         set(critical, r.hit_critical_count.ToString(CultureInfo.InvariantCulture));
         set(critical_total, r.pitch_critical_count.ToString(CultureInfo.InvariantCulture));
 
-        var (h, p) = coin_parts(mode, r.homerun, r.hit_perfect_count, RefLevel.get_level(user.exp));
+        var (h, p) = CPlayRewards.coin_parts(mode, r.homerun, r.hit_perfect_count, RefLevel.get_level(user.exp));
         set(coin_homerun, h.ToString(CultureInfo.InvariantCulture));
         set(coin_perfect, "+" + p.ToString(CultureInfo.InvariantCulture));
         set(coin_bonus, "+" + pm.bonus_object_manager.prize_coin.ToString("N0", culture));
         set(coin_total, pm.last_gold.ToString("N0", culture));
-        var item_used = pm.will_consume_item_idx.Contains(CPlayManager.POINT_ITEM);
+        var item_used = pm.will_consume_item_idx.Contains((int)CONSUMABLE_TYPE.POINT);
         CHudShow.set(coin_total_item, item_used);
         if (item_used)
         {
-            set(coin_total_item_plus, "+" + CPlayManager.get_consumable_value(CPlayManager.POINT_ITEM).ToString(culture) + "%");
+            set(coin_total_item_plus, "+" + CConsumableManager.get_value((int)CONSUMABLE_TYPE.POINT).ToString(culture) + "%");
         }
 
-        CHudShow.set(coin_total_buff, pm.will_consume_item_idx.Contains(CPlayManager.COINx2_ITEM));
+        CHudShow.set(coin_total_buff, pm.will_consume_item_idx.Contains((int)BUFF_TYPE.COINx2));
 
-        CPlayManager.camera_action(CAMERA_ACTION.GAME_002);
+        CPlayCamera.camera_action(CAMERA_ACTION.GAME_002);
 
-        // A coin event doubles the game's coins: its timer and the mark on the coins. The result has no use-item
-        // view of its own, so the top bar keeps showing the items used either way.
+        // A coin event doubles the game's coins: its timer, the mark on the coins, and the items and buffs used shown on
+        // the result itself instead of on the top bar.
         var running = event_view?.refresh() == true;
         CHudShow.set(coin_event, running);
+        if (running)
+        {
+            // Shown first: its views bind their children when first active.
+            CHudShow.set(use_items, true);
+            use_items?.refresh();
+            if (top_bar is { } top)
+            {
+                CHudShow.set(top.use_items, false);
+                top.hide_buff_ui();
+            }
+
+            show_used_buffs();
+        }
+        else
+        {
+            items_back_to_the_top_bar();
+        }
+
+        CHudShow.set(button_x2, true);
+        CHudShow.set(trophy_x3, true);
+    }
+
+    private static CGameTop? top_bar => CUIManager.Instance.get_component<CGameTop>();
+
+    // Out of a coin event the items used are the top bar's to show.
+    private void items_back_to_the_top_bar()
+    {
         CHudShow.set(use_items, false);
-        if (CUIManager.Instance.get_component<CGameTop>() is { } top)
+        if (top_bar is { } top)
         {
             CHudShow.set(top.use_items, true);
             top.refresh();
         }
 
         hide_buff_ui();
-        CHudShow.set(button_x2, true);
-        CHudShow.set(trophy_x3, true);
+    }
+
+    /// <summary>The buffs chosen for the game: double experience first, then double coins.</summary>
+    private void show_used_buffs()
+    {
+        hide_buff_ui();
+        var list = pm.will_consume_item_idx;
+        var slot = 0;
+        foreach (var idx in (ReadOnlySpan<int>)[(int)BUFF_TYPE.EXPx2, (int)BUFF_TYPE.COINx2])
+        {
+            if (!list.Contains(idx) || buffs[slot]?.GetComponent<UISprite>() is not { } badge)
+            {
+                continue;
+            }
+
+            if (CTableManager.Instance.items.TryGetValue(idx, out var item) && item.resource_name.Length > 0)
+            {
+                badge.SpriteName = item.resource_name;
+            }
+
+            CHudShow.set(badge, true);
+            slot++;
+        }
     }
 
     public void hide_buff_ui()
@@ -300,6 +336,13 @@ public sealed class CGameResult : Component
         if (coin_event is { ActiveSelf: true } && !CLocalEventTimeManager.Instance.is_event_time())
         {
             coin_event.SetActive(false);
+            return;
+        }
+
+        if (use_items is { GameObject.ActiveSelf: true } && !CLocalEventTimeManager.Instance.is_event_time())
+        {
+            // The event ended while the result was open.
+            items_back_to_the_top_bar();
             return;
         }
 

@@ -111,14 +111,23 @@ public static class CGameResultTemplate
         var mission = CPopupStyle.button(screen, "button_event", CPopupSprites.button_gold, "result_mission_clear", 250, 508, 232, 56, 22);
         mission.SetActive(false);
 
-        var eventView = UIBuild.node(screen, "event", -487, -322);
+        // While a coin event runs: its timer under the longest hit, the items used under the coins, the buffs used
+        // under the hit counts (the top bar's own item and buff views give way to these).
+        var eventView = UIBuild.node(screen, "event", -375, -240);
         CMenuStyle.plate(eventView, "back", 190, 60, 0, 0, 8, CUISprites.stitch_red);
         CHudStyle.key(eventView, "txt", "main_event_title", 14, CUISprites.gold_light, 0, 13, 176, outline: 2f, depth: 10);
         CHudStyle.text(eventView, "time", "00:00:00", 22, Color.White, 0, -11, 176, outline: 2f, depth: 10);
         eventView.SetActive(false);
-        UIBuild.node(screen, "items").SetActive(false);
-        UIBuild.sprite(screen, "buff1", CHudSprites.icon_buff_exp, 44, 44, Color.White, -560, 250, 10, UISpriteType.Simple);
-        UIBuild.sprite(screen, "buff2", CHudSprites.icon_buff_coin, 44, 44, Color.White, -510, 250, 10, UISpriteType.Simple);
+        var items = UIBuild.node(screen, "items", 375, -228);
+        CGameTopTemplate.build_item_slots(items, 8);
+        items.SetActive(false);
+        for (var i = 0; i < 2; i++)
+        {
+            var badge = UIBuild.sprite(screen, "buff" + (i + 1), i == 0 ? CHudSprites.icon_buff_exp : CHudSprites.icon_buff_coin, 44, 44,
+                Color.White, -28 + i * 56, -238, 10, UISpriteType.Simple);
+            CHudStyle.text(badge.GameObject, "no", "x2", 16, Color.White, 10, -14, 50, outline: 2f, depth: 11);
+            badge.GameObject.SetActive(false);
+        }
     }
 
     private static void new_mark(GameObject parent, float x, float y)

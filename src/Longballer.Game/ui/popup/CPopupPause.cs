@@ -2,7 +2,7 @@ using Longballer.Engine;
 
 namespace Longballer.Game;
 
-/// <summary>The pause notice: freezes a single-player game like the quit popup; OK resumes it.</summary>
+/// <summary>The pause notice: freezes a single-player game like the quit popup, with the banner; OK resumes it.</summary>
 public sealed class CPopupPause : Component
 {
     protected override void Awake() =>
@@ -12,6 +12,7 @@ public sealed class CPopupPause : Component
 
     public void refresh()
     {
+        CPopupStyle.banner(true);
         if (multi)
         {
             return;
@@ -33,6 +34,7 @@ public sealed class CPopupPause : Component
         }
 
         CUIManager.Instance.hide(UI_STATE.POPUP_PAUSE);
+        CPopupStyle.banner(false);
     }
 
     public void on_backbutton() => on_ok();

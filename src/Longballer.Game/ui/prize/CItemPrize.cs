@@ -133,7 +133,7 @@ public sealed class CItemPrize : Component
         coin_counter.start(label_coin, user.gold, user.gold, 0f);
         set_auto(false);
         set_auto10(false);
-        CPlayManager.Instance.GachaSpeed = 1f;
+        CPlayManager.Instance.tuning.GachaSpeed = 1f;
         CPopupStyle.banner(false);
     }
 
@@ -149,8 +149,8 @@ public sealed class CItemPrize : Component
     public void on_prize()
     {
         var owner = user;
-        var cost = owner.current_gacha_cost;
-        if (!owner.is_enough_coin(cost))
+        long before = owner.gold;
+        if (!CPurchase.buy(BUY_TYPE.COIN, owner.current_gacha_cost, owner.increase_gacha_cost))
         {
             CSoundUtility.play_if_ready("FX_UI_BYTTON_FAIL");
             refresh();
@@ -158,12 +158,6 @@ public sealed class CItemPrize : Component
         }
 
         CSoundUtility.play_if_ready("FX_UI_BUTTON_BUY");
-        long before = owner.gold;
-        owner.batch(() =>
-        {
-            owner.update_gold(-(long)cost);
-            owner.increase_gacha_cost();
-        });
         coin_counter.start(label_coin, before, owner.gold, coin_count_seconds);
         button_prize?.SetActive(false);
         gacha.set_visible(true);
@@ -238,8 +232,8 @@ public sealed class CItemPrize : Component
 
     private IEnumerator routine_auto()
     {
-        var speed = CPlayManager.Instance.GachaSpeed;
-        yield return new WaitForSeconds(CPlayManager.Instance.delay_auto_gacha / (speed > 0f ? speed : 1f));
+        var speed = CPlayManager.Instance.tuning.GachaSpeed;
+        yield return new WaitForSeconds(CPlayManager.Instance.tuning.delay_auto_gacha / (speed > 0f ? speed : 1f));
         CPopupStyle.banner(is_auto || is_auto10);
         // Turned off during the pause: no more coins are spent.
         if (!is_auto && !is_auto10)
@@ -256,7 +250,7 @@ public sealed class CItemPrize : Component
         set_auto(!is_auto);
         if (is_auto)
         {
-            CPlayManager.Instance.GachaSpeed = 1f;
+            CPlayManager.Instance.tuning.GachaSpeed = 1f;
             set_auto10(false);
         }
         else
@@ -270,12 +264,12 @@ public sealed class CItemPrize : Component
         set_auto10(!is_auto10);
         if (is_auto10)
         {
-            CPlayManager.Instance.GachaSpeed = 15f;
+            CPlayManager.Instance.tuning.GachaSpeed = 15f;
             set_auto(false);
         }
         else
         {
-            CPlayManager.Instance.GachaSpeed = 1f;
+            CPlayManager.Instance.tuning.GachaSpeed = 1f;
             CPopupStyle.banner(false);
         }
     }
@@ -308,7 +302,7 @@ public sealed class CItemPrize : Component
         StopAllRoutines();
         set_auto(false);
         set_auto10(false);
-        CPlayManager.Instance.GachaSpeed = 1f;
+        CPlayManager.Instance.tuning.GachaSpeed = 1f;
         gacha.refresh();
         gacha.set_visible(false);
         stage(false);

@@ -109,17 +109,12 @@ public sealed class CShopEvent : Component
         }
 
         var owner = user;
-        if (!owner.is_enough_rune(r.buy_price))
+        long before = owner.gold;
+        if (!CPurchase.buy(BUY_TYPE.RUNE, r.buy_price, () => owner.update_gold(r.amount)))
         {
             return;
         }
 
-        long before = owner.gold;
-        owner.batch(() =>
-        {
-            owner.update_rune(-(long)r.buy_price);
-            owner.update_gold(r.amount);
-        });
         refresh();
         CShopStyle.count_main_coin(before, owner.gold);
         CSoundUtility.play_if_ready("FX_UI_BUTTON_BUY");

@@ -61,14 +61,6 @@ public static class CShopStyle
         }
     }
 
-    public static bool affordable(CUser user, BUY_TYPE type, int price) => type switch
-    {
-        BUY_TYPE.COIN => user.is_enough_coin(price),
-        BUY_TYPE.RUNE => user.is_enough_rune(price),
-        BUY_TYPE.TROPHY => user.is_enough_trophy(price),
-        _ => false,
-    };
-
     /// <summary>Counts the main top bar's coins from one balance to the other.</summary>
     public static void count_main_coin(long from, long to)
     {

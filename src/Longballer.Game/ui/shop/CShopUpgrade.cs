@@ -20,7 +20,6 @@ public sealed class CShopUpgrade : Component
     private readonly CLabelCounter coin_counter = new();
     private long coin_before;
     private int clicked;
-    private int level_before;
 
     private static CUser user => CUserManager.Instance.owner;
 
@@ -152,7 +151,6 @@ public sealed class CShopUpgrade : Component
     {
         coin_before = user.gold;
         clicked = button;
-        level_before = user.get_option(button_items[button - 1], CItemOptionContainer.key_level);
         CConsumableManager.OnUpgradeFinished = on_upgrade_finished;
         CConsumableManager.Instance.upgrade((CONSUMABLE_TYPE)button_items[button - 1]);
     }
@@ -163,11 +161,7 @@ public sealed class CShopUpgrade : Component
         refresh();
         coin_counter.start(num_coin, coin_before, user.gold, CShopStyle.count_seconds);
         CShopStyle.count_main_coin(coin_before, user.gold);
-        // Only a level actually bought is reported.
-        if (user.get_option(button_items[clicked - 1], CItemOptionContainer.key_level) > level_before)
-        {
-            CAnalyticsEvents.send_upgrade_consumable(clicked);
-        }
+        CAnalyticsEvents.send_upgrade_consumable(clicked);
     }
 
     public void on_close()

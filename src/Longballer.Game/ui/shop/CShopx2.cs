@@ -53,7 +53,7 @@ public sealed class CShopx2 : Component
 
             CShopStyle.set(root, "money", price_text(r));
             CShopStyle.plate(root?.FindDeep("money")?.GetComponent<UILabel>(),
-                CShopStyle.affordable(CUserManager.Instance.owner, r.buy_type, r.buy_price));
+                CPurchase.can_pay(CUserManager.Instance.owner, r.buy_type, r.buy_price));
             var runes = r.ref_idx == RefProductList.rune_ref_idx;
             CShopStyle.set(root, "amount", "x" + CShopStyle.n0(runes ? r.amount / 4 : r.amount));
             if (CTableManager.Instance.items.TryGetValue(r.ref_idx, out var item))
@@ -140,62 +140,33 @@ public sealed class CShopx2 : Component
 
         var owner = user;
         long coins_before = owner.gold;
-        switch (r.buy_type)
+        // Trophies buy the rune pack as runes; everything else is an item.
+        var runes = r.buy_type == BUY_TYPE.TROPHY && r.ref_idx == RefProductList.rune_ref_idx;
+        if (!CPurchase.buy(r.buy_type, r.buy_price, () =>
+            {
+                if (runes)
+                {
+                    owner.update_rune(r.amount);
+                }
+                else
+                {
+                    owner.item_manager.set_item(r.ref_idx, r.amount);
+                }
+            }))
         {
-            case BUY_TYPE.TROPHY:
-                if (!owner.is_enough_trophy(r.buy_price))
-                {
-                    return;
-                }
-
-                owner.batch(() =>
-                {
-                    owner.update_trophy(-(long)r.buy_price);
-                    if (r.ref_idx == RefProductList.rune_ref_idx)
-                    {
-                        owner.update_rune(r.amount);
-                    }
-                    else
-                    {
-                        owner.item_manager.set_item(r.ref_idx, r.amount);
-                    }
-                });
-                break;
-
-            case BUY_TYPE.RUNE:
-                if (!owner.is_enough_rune(r.buy_price))
-                {
-                    return;
-                }
-
-                owner.batch(() =>
-                {
-                    owner.update_rune(-(long)r.buy_price);
-                    owner.item_manager.set_item(r.ref_idx, r.amount);
-                });
-                CShopStyle.refresh_main();
-                break;
-
-            case BUY_TYPE.COIN:
-                if (!owner.is_enough_coin(r.buy_price))
-                {
-                    return;
-                }
-
-                owner.batch(() =>
-                {
-                    owner.update_gold(-(long)r.buy_price);
-                    owner.item_manager.set_item(r.ref_idx, r.amount);
-                });
-                CShopStyle.refresh_main();
-                CShopStyle.count_main_coin(coins_before, owner.gold);
-                break;
-
-            default:
-                return;
+            return;
         }
 
-        owner.save();
+        if (r.buy_type != BUY_TYPE.TROPHY)
+        {
+            CShopStyle.refresh_main();
+        }
+
+        if (r.buy_type == BUY_TYPE.COIN)
+        {
+            CShopStyle.count_main_coin(coins_before, owner.gold);
+        }
+
         refresh();
         CSoundUtility.play_if_ready("FX_UI_BUTTON_BUY");
 
