@@ -63,8 +63,8 @@ public sealed class DataValidator
     public const int starter_bat = CTableChecks.starter_bat;
 
     private readonly List<string> problems = new();
-    private readonly Dictionary<string, Dictionary<string, int>> row_index = new();
     private CTableManager tables = null!;
+    private CTableChecks checks = null!;
 
     /// <param name="overrides">Texts that replace files of the folder, by resource path ("tables/define_item").</param>
     public static IReadOnlyList<string> Validate(string resources_root, IReadOnlyDictionary<string, string>? overrides = null)
@@ -92,7 +92,8 @@ public sealed class DataValidator
             // load error, so that every problem shows at once).
             tables.initialize();
             problems.AddRange(tables.load_errors);
-            problems.AddRange(CTableChecks.check(tables));
+            checks = new CTableChecks(tables, problems);
+            checks.run();
             check_items();
             check_prices();
             check_gacha();
@@ -117,38 +118,16 @@ public sealed class DataValidator
         problems.AddRange(distinct);
     }
 
-    private void problem(string path, string key_column, object key, string column, string why)
-    {
-        var file = CTableManager.file_of(path);
-        var index = row_of(path, key_column, key.ToString() ?? string.Empty);
-        problems.Add(index >= 0 ? $"{file} row {index} column \"{column}\": {why}" : $"{file} {key_column} {key} column \"{column}\": {why}");
-    }
+    private void problem(string path, string key_column, object key, string column, string why) =>
+        checks.problem(path, key_column, key, column, why);
 
-    private void row_problem(string path, int row, string column, string why) =>
-        problems.Add($"{CTableManager.file_of(path)} row {row} column \"{column}\": {why}");
+    private void row_problem(string path, int row, string column, string why) => checks.row_problem(path, row, column, why);
 
-    private void file_problem(string path, string why) => problems.Add($"{CTableManager.file_of(path)}: {why}");
+    private void file_problem(string path, string why) => checks.file_problem(path, why);
 
-    /// <summary>Array index of the first row whose key column holds key; -1 when none does.</summary>
-    private int row_of(string path, string key_column, string key)
-    {
-        var id = path + "|" + key_column;
-        if (!row_index.TryGetValue(id, out var map))
-        {
-            map = new Dictionary<string, int>(StringComparer.Ordinal);
-            CTableManager.read_rows(path, r => map.TryAdd(CTableManager.get_data(r.element, key_column), r.row));
-            row_index[id] = map;
-        }
+    private int row_of(string path, string key_column, string key) => checks.row_of(path, key_column, key);
 
-        return map.TryGetValue(key, out var i) ? i : -1;
-    }
-
-    private List<T> raw_rows<T>(string path, Func<CTableRow, T> make)
-    {
-        var list = new List<T>();
-        CTableManager.read_rows(path, r => list.Add(make(r)));
-        return list;
-    }
+    private static List<T> raw_rows<T>(string path, Func<CTableRow, T> make) => CTableChecks.raw_rows(path, make);
 
     /// <summary>Skeleton kind the character code derives from a model name, and the kind its prefix promises.</summary>
     private static (string derived, string? promised) skeleton(string resource_name)

@@ -60,8 +60,7 @@ public class ProgramTests
         }
     }
 
-    /// <summary>The README's commands that start the game, each joined over its continued lines.</summary>
-    private static List<string> ReadmeGameCommands()
+    private static string RepositoryRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Longballer.slnx")))
@@ -70,9 +69,15 @@ public class ProgramTests
         }
 
         Assert.NotNull(dir);
+        return dir.FullName;
+    }
+
+    /// <summary>The README's commands that start the game, each joined over its continued lines.</summary>
+    private static List<string> ReadmeGameCommands()
+    {
         var commands = new List<string>();
         var current = "";
-        foreach (var raw in File.ReadAllLines(Path.Combine(dir.FullName, "README.md")))
+        foreach (var raw in File.ReadAllLines(Path.Combine(RepositoryRoot(), "README.md")))
         {
             var line = raw.Trim();
             current += " " + line.TrimEnd('\\');
@@ -98,5 +103,24 @@ public class ProgramTests
         var commands = ReadmeGameCommands();
         Assert.NotEmpty(commands);
         Assert.All(commands, c => Assert.Contains("--data-dir \"$(mktemp -d)\"", c));
+    }
+
+    [Fact]
+    public void TheScreenGalleryCoversEveryRegisteredScreen()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var psi = new System.Diagnostics.ProcessStartInfo("bash") { RedirectStandardOutput = true, WorkingDirectory = RepositoryRoot() };
+        psi.ArgumentList.Add("tools/screens.sh");
+        psi.ArgumentList.Add("--list");
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var listed = p.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+        Assert.Equal(Longballer.Game.CUIRegistry.entries.Select(e => e.state.ToString()), listed);
+        Assert.Contains("SHOP_X2", listed);
     }
 }

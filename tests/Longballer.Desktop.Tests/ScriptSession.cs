@@ -6,13 +6,13 @@ namespace Longballer.Desktop.Tests;
 public static class ScriptSession
 {
     /// <summary>The values printed by name (an earlier print of the same name as "name#1"); fails on a non-zero exit.</summary>
-    public static Dictionary<string, string> Run(ITestOutputHelper output, string dir, string data, string file, string script,
-        int timeoutSeconds = 50)
+    public static Dictionary<string, string> Run(ITestOutputHelper output, string dir, string data, string file, string script)
     {
         var path = Path.Combine(dir, file);
         File.WriteAllText(path, script);
         var started = DateTime.UtcNow;
-        var result = GameProcess.Run(["--data-dir", data, "--seed", "1", "--script", path], timeoutSeconds: timeoutSeconds);
+        // The script's own waits are in frames and fail it when what they wait for does not come.
+        var result = GameProcess.Run(["--data-dir", data, "--seed", "1", "--script", path]);
         output.WriteLine($"{file}: {(DateTime.UtcNow - started).TotalSeconds:F1} s, exit {result.ExitCode}");
         output.WriteLine(result.Stdout);
         output.WriteLine(string.Join('\n', result.Stderr.Split('\n').Where(l => !l.StartsWith("ALSA", StringComparison.Ordinal))));

@@ -20,10 +20,15 @@ public sealed class CTableChecks
     public static readonly IReadOnlyList<int> exchange_offers = [900001, 900002, 900003, 900004];
 
     private readonly CTableManager tables;
-    private readonly List<string> found = new();
+    private readonly List<string> found;
     private readonly Dictionary<string, Dictionary<string, int>> row_index = new();
 
-    public CTableChecks(CTableManager tables) => this.tables = tables;
+    /// <param name="sink">Where problems are added (a caller's own list of them), else a list of this check's.</param>
+    public CTableChecks(CTableManager tables, List<string>? sink = null)
+    {
+        this.tables = tables;
+        found = sink ?? new List<string>();
+    }
 
     public IReadOnlyList<string> problems => found;
 

@@ -481,27 +481,28 @@ public sealed class CIngameTextEffect : Component
     public void show_critical()
     {
         critical_visible = true;
-        critical_text = CPlayScreens.announcement("game_critical", pm.get_critical_plus_value());
-        if (critical != null)
-        {
-            critical.Text = critical_text;
-        }
-
-        CHudShow.replay(critical);
+        critical_text = show_notice(critical, "game_critical", pm.get_critical_plus_value());
         pm.play_record.pitch_critical_count++;
     }
 
     public void show_magic_ball()
     {
         magic_ball_visible = true;
-        magic_ball_text = CPlayScreens.announcement("game_magic", pm.get_magu_plus_value());
-        if (magic_ball != null)
+        magic_ball_text = show_notice(magic_ball, "game_magic", pm.get_magu_plus_value());
+        pm.play_record.pitch_magic_count++;
+    }
+
+    // "{text} +{value}%" on the notice's label, replayed; the text it shows.
+    private static string show_notice(UILabel? label, string key, float value)
+    {
+        var text = CPlayScreens.announcement(key, value);
+        if (label != null)
         {
-            magic_ball.Text = magic_ball_text;
+            label.Text = text;
         }
 
-        CHudShow.replay(magic_ball);
-        pm.play_record.pitch_magic_count++;
+        CHudShow.replay(label);
+        return text;
     }
 
     public bool is_magic_ball() => magic_ball_visible;

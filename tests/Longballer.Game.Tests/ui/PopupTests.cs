@@ -166,6 +166,8 @@ public sealed class PopupTests
     public void quit_freezes_the_game_cancel_resumes_it_and_ok_leaves_the_game_or_quits_the_app()
     {
         using var f = PlayFixture.Create(no_ads: true);
+        // A player who has left the how-to-play window once: the menu opens without it.
+        f.user.update_game_tutorial(true);
         f.start(GAME_MODE.CLASSIC);
         f.Host.RunSeconds(1);
         var quit = ui.get_component<CPopupQuitGame>()!;
