@@ -45,8 +45,8 @@ public static class CPopupLinkCodeTemplate
         UIBuild.sprite(back, "arrow", CNetworkSprites.arrow_left, 26, 26, Color.White, 0, 0, 12, UISpriteType.Simple);
         CPopupStyle.button(other, "button_link", CPopupSprites.button_green, "link_button", 230, 90, -186, 58, 22);
 
-        CHudStyle.text(w, "status", "", 20, Color.White, -90, -240, 720, outline: 2f, depth: 8);
-        CLobbyTemplate.spinner(w, "loading", 0, -240, 34).SetActive(false);
-        CPopupStyle.button(w, "button_close", CPopupSprites.button_grey, "common_close", 200, 370, -240, 52, 22);
+        CHudStyle.text(w, "status", "", 20, Color.White, -90, -252, 720, outline: 2f, depth: 8);
+        CLobbyTemplate.spinner(w, "loading", 0, -252, 34).SetActive(false);
+        CPopupStyle.button(w, "button_close", CPopupSprites.button_grey, "common_close", 180, 380, -252, 46, 20);
     }
 }
