@@ -17,6 +17,8 @@ public static class COnlineStartup
     {
         COnlineOverlays.attach();
         CApiUser.Instance.initialize();
+        // Trophy purchases post the count of trophy items (logged and refused by the services while offline).
+        CItemSelect.OnSubmitScore ??= static (type, score) => CLeaderboardManager.Instance.sumbit_score(type, score);
         if (CPlatformOnline.current == null)
         {
             Log.Info("online features off: no server");
