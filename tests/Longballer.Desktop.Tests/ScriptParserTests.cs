@@ -58,6 +58,7 @@ public class ScriptParserTests
     [InlineData("wait-active UI_2D/Anchor_center/item_prize/button_prize 4s", ScriptActionKind.WaitActive, "UI_2D/Anchor_center/item_prize/button_prize", "", 240)]
     [InlineData("wait-active a/b", ScriptActionKind.WaitActive, "a/b", "", 1800)]
     [InlineData("wait-value connected true", ScriptActionKind.WaitValue, "connected", "true", 3600)]
+    [InlineData("click-if-shown a/b", ScriptActionKind.ClickIfShown, "a/b", "", 0)]
     [InlineData("wait-value link_result  OK ", ScriptActionKind.WaitValue, "link_result", "OK", 3600)]
     [InlineData("expect-screen TUTORIAL", ScriptActionKind.ExpectScreen, "TUTORIAL", "", 0)]
     [InlineData("expect-label UI_2D/main_top/num_exp   12/99", ScriptActionKind.ExpectLabel, "UI_2D/main_top/num_exp", "12/99", 0)]

@@ -77,6 +77,9 @@ public static class ScriptParser
             case "click":
                 Expect(args, 1, line, "click PATH | click X Y");
                 return new ScriptAction(ScriptActionKind.ClickPath, line) { Text = args[0] };
+            case "click-if-shown":
+                Expect(args, 1, line, "click-if-shown PATH");
+                return new ScriptAction(ScriptActionKind.ClickIfShown, line) { Text = args[0] };
             case "drag":
                 Expect(args, 5, line, "drag X1 Y1 X2 Y2 FRAMES");
                 return new ScriptAction(ScriptActionKind.Drag, line)

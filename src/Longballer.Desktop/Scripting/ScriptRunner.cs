@@ -86,8 +86,12 @@ public sealed class ScriptRunner
                 input.SetPointer(_pointer, false);
                 _step++;
                 return true;
+            case ScriptActionKind.ClickIfShown when _step == 0 && GameEngine.Current.Scene.Find(a.Text) is not { ActiveInHierarchy: true }:
+                Next();
+                return false;
             case ScriptActionKind.ClickPoint:
             case ScriptActionKind.ClickPath:
+            case ScriptActionKind.ClickIfShown:
                 if (_step == 0)
                 {
                     var at = a.Kind == ScriptActionKind.ClickPoint ? a.From : FindClickPoint(a);
