@@ -148,6 +148,10 @@ public sealed class CMain : Component
     {
         tier?.SetActive(true);
         tier_badge?.show(rank);
+        if (tier?.Find("txt")?.GetComponent<UILabel>() is { } caption)
+        {
+            caption.LocalizationKey = tier_badge?.rookie is { ActiveSelf: true } ? "tier_rookie" : "tier_title";
+        }
     }
 
     public void hide_tier() => tier?.SetActive(false);

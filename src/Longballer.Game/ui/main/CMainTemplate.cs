@@ -79,7 +79,7 @@ public static class CMainTemplate
         }
 
         CNetworkSprites.register();
-        var tier = UIBuild.node(view, "class", -400, 226);
+        var tier = UIBuild.node(view, "class", 410, 222);
         UIBuild.sprite(tier, "img", CNetworkSprites.tier_ring, 84, 84, Color.White, 0, 0, 8, UISpriteType.Simple);
         UIBuild.sprite(tier, "class", CNetworkSprites.tier_normal(8), 72, 72, Color.White, 0, 2, 9, UISpriteType.Simple);
         UIBuild.sprite(tier, "rookie", RefNetworkTier.default_icon_normal, 72, 72, Color.White, 0, 0, 9, UISpriteType.Simple)
