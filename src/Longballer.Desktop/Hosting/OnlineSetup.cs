@@ -4,13 +4,17 @@ namespace Longballer.Desktop.Hosting;
 
 /// <summary>
 /// Which game server the window plays with: none with --offline; the one of --server or of "server" in the
-/// settings file; otherwise the built-in one.
+/// settings file; otherwise the built-in one, started here on the loopback address.
 /// </summary>
 internal static class OnlineSetup
 {
-    /// <summary>The online platform for the options (none when offline or when no server can be reached).</summary>
-    public static CServerPlatform? Connect(DesktopOptions options)
+    /// <summary>
+    /// The online platform for the options (none when offline or when no server can be reached), and the built-in
+    /// server when one was started (the caller stops it after the game).
+    /// </summary>
+    public static CServerPlatform? Connect(DesktopOptions options, string resourcesDir, out BuiltInServer? builtIn)
     {
+        builtIn = null;
         if (options.Offline)
         {
             return null;
@@ -22,6 +26,19 @@ internal static class OnlineSetup
             return CServerPlatform.create(address, options.DataDir);
         }
 
-        return null;
+        builtIn = BuiltInServer.Start(options.DataDir, resourcesDir);
+        if (builtIn == null)
+        {
+            return null;
+        }
+
+        var platform = CServerPlatform.create(builtIn.BaseAddress.ToString(), options.DataDir);
+        if (platform == null)
+        {
+            builtIn.Dispose();
+            builtIn = null;
+        }
+
+        return platform;
     }
 }
