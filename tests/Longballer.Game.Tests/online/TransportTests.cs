@@ -79,9 +79,10 @@ public sealed class TransportTests
         f.pump_until(() => f.handler.waiting.Count == 1, "the first request");
 
         f.api.request_lb_token();
-        f.pump_until(() => f.logins == 2, "the second login");
-        Assert.True(f.handler.waiting.Count == 1, string.Join(", ", f.handler.waiting.Select(e => e.uri)));
-        f.handler.answer(f.handler.waiting.Single(), 200, "{}");
+        // The login is answered while the first request still waits for its reply.
+        f.pump_until(() => f.logins == 2 && f.handler.waiting.Count == 1, "the second login");
+        Assert.Equal("slow", f.handler.waiting[0].uri);
+        f.handler.answer(f.handler.waiting[0], 200, "{}");
         f.pump_until(() => log.Count == 1 && f.handler.waiting.Count == 1, "the next request");
 
         Assert.Equal("after", f.handler.waiting[0].uri);
@@ -100,7 +101,7 @@ public sealed class TransportTests
         Assert.Equal("token-1", first.headers["lb_token"]);
 
         f.handler.answer(first, 401, "TokenExpired");
-        f.pump_until(() => f.handler.waiting.Count == 1 && f.handler.waiting[0] != first, "the repeat");
+        f.pump_until(() => f.handler.waiting is [{ uri: "usergameinfo?user_idx=4" } w] && w != first, "the repeat");
         var again = f.handler.waiting[0];
         f.handler.answer(again, 200, """{"result":0}""");
         f.pump_until(() => log.Count == 1, "the callback");
