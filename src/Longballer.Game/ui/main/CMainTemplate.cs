@@ -60,11 +60,13 @@ public static class CMainTemplate
         var ok = UIBuild.sprite(CMenuStyle.deep(menu, "button_event")!, "ok", CUISprites.round, 16, 16,
             CUISprites.stitch_red, 62, 16, 16, UISpriteType.Simple);
         ok.GameObject.SetActive(false);
-        var post = CMenuStyle.button(menu, "post", "main_gift_box", 140, 40, 0, -218, 10, size: 15);
-        post.SetActive(false);
 
         // Over the 3D view: the mounted items and the buffs on the left, the tier badge under the top bar.
         var view = CMenuStyle.band(screen, "view", 0f, view_share);
+        // The gift box of a server gift, under the side buttons.
+        var post = CMenuStyle.button(view, "post", "main_gift_box", 172, 44, -396, -6, 10, gold: true, size: 15);
+        CHudStyle.pulse(post, 1.05f, 0.7f);
+        post.SetActive(false);
         mount_info(view, "info_character", -318, -96);
         mount_info(view, "info_bat", -318, -176);
         var flag = UIBuild.sprite(CMenuStyle.deep(view, "info_character")!, "flag", CUISprites.white, 30, 20, Color.White,
