@@ -22,6 +22,8 @@ public static class Program
                 return SimulateCommand.Run(rest);
             case "make-sounds":
                 return MakeSoundsCommand.Run(rest);
+            case "subset-fonts":
+                return SubsetFontsCommand.Run(rest);
             case "check-sounds":
                 return CheckSoundsCommand.Run(rest);
             case "analyze-audio":
@@ -45,6 +47,7 @@ public static class Program
         w.WriteLine("           [--level L] [--continue] [--seed S] [--data-dir DIR]   play whole games with a batting bot");
         w.WriteLine("           [--start-time 2026-06-01T16:00:00]                   local time of the first game (default: now)");
         w.WriteLine("  make-sounds [--out DIR] [--only NAME,...]                       render the synthesised sounds into the resources");
+        w.WriteLine("  subset-fonts [--resources DIR] [--fonts DIR]                   cut the Noto faces down to the game's texts (needs pyftsubset)");
         w.WriteLine("  check-sounds [--resources DIR]                                  measure every shipped sound; exit 1 on a fault");
         w.WriteLine("  analyze-audio REC.wav --cues LOG --start SECONDS                check a recording of a game against its --audio-log");
         w.WriteLine("  fuzz --target profile|tables|csv [--inputs N] [--seed S] [--resources DIR] [--play]");

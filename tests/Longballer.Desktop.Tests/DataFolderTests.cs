@@ -37,11 +37,37 @@ public sealed class DataFolderTests : IDisposable
 
     private static bool Has(string tool) => File.Exists("/usr/bin/" + tool) || File.Exists("/bin/" + tool);
 
+    /// <summary>
+    /// A copy of the built game that every user may run: the checkout itself may sit in a folder only its owner can
+    /// enter (a CI clone in a private temporary folder), and the cases as another user must still find the game.
+    /// </summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private string PublicGameDll()
+    {
+        var from = Path.GetDirectoryName(GameProcess.GameDll)!;
+        var to = Path.Combine(_dir, "game");
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        foreach (var dir in Directory.GetDirectories(to, "*", SearchOption.AllDirectories).Append(to))
+        {
+            File.SetUnixFileMode(dir, (UnixFileMode)0b111_101_101);
+        }
+
+        return Path.Combine(to, Path.GetFileName(GameProcess.GameDll));
+    }
+
     /// <summary>Runs the game with a command in front of it (setpriv, unshare), no display; exit code and output.</summary>
-    private GameProcess.Result RunWrapped(string[] wrapper, params string[] args)
+    private GameProcess.Result RunWrapped(string[] wrapper, params string[] args) => RunGame(wrapper, GameProcess.GameDll, args);
+
+    private GameProcess.Result RunGame(string[] wrapper, string gameDll, params string[] args)
     {
         var psi = new ProcessStartInfo { FileName = wrapper.Length > 0 ? wrapper[0] : "dotnet", RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in wrapper.Skip(1).Concat(wrapper.Length > 0 ? ["dotnet"] : []).Append(GameProcess.GameDll).Concat(args))
+        foreach (var a in wrapper.Skip(1).Concat(wrapper.Length > 0 ? ["dotnet"] : []).Append(gameDll).Concat(args))
         {
             psi.ArgumentList.Add(a);
         }
@@ -133,7 +159,7 @@ public sealed class DataFolderTests : IDisposable
         var before = Snapshot(data);
         var result = wrapper.Length == 0
             ? RunWrapped([], "--data-dir", data, "--screenshot", shot)
-            : RunWrapped([.. wrapper, "env", "HOME=" + Path.GetTempPath()], "--data-dir", data, "--screenshot", shot);
+            : RunGame([.. wrapper, "env", "HOME=" + Path.GetTempPath()], PublicGameDll(), "--data-dir", data, "--screenshot", shot);
 
         Assert.Equal(2, result.ExitCode);
         Assert.Contains(words, result.Stderr);

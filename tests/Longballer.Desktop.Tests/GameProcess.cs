@@ -28,9 +28,16 @@ public static class GameProcess
     /// a run slower, never a failure.
     /// </summary>
     /// <param name="withDisplay">Open a display (the real one or Xvfb); false removes DISPLAY and WAYLAND_DISPLAY.</param>
-    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int stallSeconds = 90, int limitMinutes = 30)
+    /// <param name="environment">Variables to set for the game.</param>
+    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int stallSeconds = 90, int limitMinutes = 30,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[name] = value;
+        }
+
         var gameArgs = new List<string> { GameDll };
         gameArgs.AddRange(args);
         if (withDisplay && !HasDisplay)

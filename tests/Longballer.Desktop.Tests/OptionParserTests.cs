@@ -42,7 +42,7 @@ public class OptionParserTests
     [InlineData("--data-dir=", "--data-dir needs a value")]
     [InlineData("--help=yes", "--help takes no value")]
     [InlineData("--play NONE", "--play needs CLASSIC, ONE_OUT or SPEED")]
-    [InlineData("--play classic", "--play needs CLASSIC, ONE_OUT or SPEED")]
+    [InlineData("--play none", "--play needs CLASSIC, ONE_OUT or SPEED")]
     [InlineData("--play 2", "--play needs CLASSIC, ONE_OUT or SPEED")]
     [InlineData("--autoplay great", "--autoplay needs perfect, good, average or random")]
     [InlineData("--autoplay 1", "--autoplay needs perfect, good, average or random")]
@@ -62,6 +62,8 @@ public class OptionParserTests
 
     [Theory]
     [InlineData("--play CLASSIC", "CLASSIC", "")]
+    [InlineData("--play classic", "CLASSIC", "")]
+    [InlineData("--play One_Out", "ONE_OUT", "")]
     [InlineData("--play ONE_OUT --autoplay perfect", "ONE_OUT", "Perfect")]
     [InlineData("--play=SPEED --autoplay=Random", "SPEED", "Random")]
     [InlineData("--autoplay average", "", "Average")]

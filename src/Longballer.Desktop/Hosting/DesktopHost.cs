@@ -31,6 +31,7 @@ internal sealed class DesktopHost : IScriptHost
     private int _exitCode;
     private AutoplayBatter? _autoplay;
     private int _framesPerDraw = 1;
+    private WindowPlacement? _placement;
 
     /// <param name="store">The data folder's store, opened by the program after its checks.</param>
     public DesktopHost(DesktopOptions options, IReadOnlyList<ScriptAction>? script, IKeyValueStore? store)
@@ -58,12 +59,19 @@ internal sealed class DesktopHost : IScriptHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (!_options.Automated && _options.BenchFrames == null)
+        {
+            // Interactive runs keep their window between runs; checks and measurements use the default one.
+            _placement = new WindowPlacement(_options.DataDir);
+            _placement.Restore();
+        }
+
         Raylib.SetTargetFPS((_options.Automated || _options.BenchFrames != null) && !_options.RealTime ? 0 : 60);
         var check = _options.FontTestPath != null || _options.RenderTestPath != null || _options.EffectTestPath != null;
         var audio = check ? null : StartAudio();
         using var cues = _options.AudioLogPath is { } cuePath ? AudioCueLog.Open(cuePath) : null;
-        var fonts = new FontLibrary(FontFileIndex.DefaultRoots(_options.ResourcesDir ?? DefaultResources()));
+        var fonts = new FontLibrary(_options.ResourcesDir ?? DefaultResources());
         var text = new TextLayoutEngine();
         var measurer = new RaylibTextMeasurer(fonts, text);
         TextMeasure.Current = measurer;
@@ -78,6 +86,11 @@ internal sealed class DesktopHost : IScriptHost
             if (_options.EffectTestPath != null)
             {
                 return EffectCheck.Run(_options.EffectTestPath, renderer, Capture);
+            }
+
+            if (_options.TextCheckPath != null)
+            {
+                return RunTextCheck(_options.TextCheckPath, renderer, fonts);
             }
 
             return _options.RenderTestPath != null
@@ -111,8 +124,26 @@ internal sealed class DesktopHost : IScriptHost
                 Raylib.CloseAudioDevice();
             }
 
+            _placement?.Save();
             Raylib.CloseWindow();
         }
+    }
+
+    private int RunTextCheck(string report, SceneRenderer renderer, FontLibrary fonts)
+    {
+        _app = GameApp.Create(new GameAppOptions
+        {
+            DataDir = _options.DataDir,
+            ResourcesDir = _options.ResourcesDir ?? DefaultResources(),
+            Seed = _options.Seed,
+        });
+        var engine = _app.Engine;
+        return TextFitCheck.Run(report, _app, renderer, () =>
+        {
+            fonts.BeginFrame();
+            engine.BeginFrame(FixedStep);
+            engine.EndFrame();
+        }, null);
     }
 
     private static string DefaultResources() => Path.Combine(AppContext.BaseDirectory, "resources");
@@ -145,6 +176,7 @@ internal sealed class DesktopHost : IScriptHost
         engine.Render = renderer.Render;
         var runner = _script != null ? new ScriptRunner(_script) : null;
         var screenPending = _options.Screen != null;
+        var screenShownAt = -1;
         var playPending = _options.Play != null;
         _autoplay = _options.Autoplay is { } skill ? new AutoplayBatter(skill, _options.Seed ?? 1) : null;
         var fatalReported = false;
@@ -192,6 +224,8 @@ internal sealed class DesktopHost : IScriptHost
                 InputLatch.Latch(engine.Input);
             }
 
+            _placement?.Update();
+
             if (playPending && app.IsStarted && !screenPending)
             {
                 playPending = false;
@@ -232,7 +266,9 @@ internal sealed class DesktopHost : IScriptHost
                 _pendingScreenshot = null;
             }
 
-            if (_options.ScreenshotPath != null && frames >= _options.Frames)
+            // With --screen the picture waits until the screen has been up a while (its opening moves done).
+            if (_options.ScreenshotPath != null && frames >= _options.Frames &&
+                (_options.Screen == null || (screenShownAt >= 0 && frames - screenShownAt >= Math.Min(_options.Frames, 90))))
             {
                 if (Capture(_options.ScreenshotPath))
                 {
@@ -262,9 +298,10 @@ internal sealed class DesktopHost : IScriptHost
                 return 0;
             }
 
-            if (screenPending && app.IsStarted)
+            if (screenPending && app.IsStarted && (app.AdsSettled || frames > 600))
             {
                 screenPending = false;
+                screenShownAt = frames;
                 if (!app.ShowScreen(_options.Screen!))
                 {
                     Console.Error.WriteLine($"{OptionParser.ProgramName}: no screen '{_options.Screen}'");

@@ -43,6 +43,9 @@ internal sealed class DesktopOptions
     /// <summary>Developer check: render the effect scenes (tails, hits, magic balls, bonus breaks) to PNGs.</summary>
     public string? EffectTestPath { get; set; }
 
+    /// <summary>Developer check: lay out every screen's labels in every language and report those that do not fit.</summary>
+    public string? TextCheckPath { get; set; }
+
     /// <summary>Frames to measure after start-up (uncapped, the game stepping 1/60 s a frame), or none.</summary>
     public int? BenchFrames { get; set; }
 
@@ -62,6 +65,6 @@ internal sealed class DesktopOptions
     public bool RealTime => AudioLogPath != null;
 
     /// <summary>Runs on fixed 1/60 s steps as fast as it can (screenshots, scripts, font test).</summary>
-    public bool Automated => ScreenshotPath != null || ScriptPath != null || FontTestPath != null ||
+    public bool Automated => ScreenshotPath != null || ScriptPath != null || FontTestPath != null || TextCheckPath != null ||
                              RenderTestPath != null || EffectTestPath != null;
 }

@@ -38,6 +38,12 @@ internal static class InputLatch
         {
             input.SetKey(key, Raylib.IsKeyDown(raylib));
         }
+
+        // Alt+Enter switches the full screen; it presses no button.
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))
+        {
+            input.SetKey(Key.Enter, false);
+        }
     }
 
     private static (Key, KeyboardKey)[] BuildKeys()

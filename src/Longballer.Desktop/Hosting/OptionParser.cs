@@ -35,7 +35,7 @@ internal static class OptionParser
         new("--screen", "STATE", "after start-up show this screen (a UI state name such as MAIN)",
             (o, v) => Set(() => o.Screen = v)),
         new("--play", "MODE", "after start-up start a single-player game: CLASSIC, ONE_OUT or SPEED",
-            (o, v) => Enum.TryParse<GAME_MODE>(v, false, out var m) && m != GAME_MODE.NONE && Enum.IsDefined(m) &&
+            (o, v) => Enum.TryParse<GAME_MODE>(v, true, out var m) && m != GAME_MODE.NONE && Enum.IsDefined(m) &&
                       !int.TryParse(v, out _)
                 ? Set(() => o.Play = m)
                 : $"--play needs CLASSIC, ONE_OUT or SPEED, not '{v}'"),
@@ -60,6 +60,8 @@ internal static class OptionParser
             (o, v) => Set(() => o.ScriptPath = v)),
         new("--font-test", "FILE", "render sample text of every language to a PNG and exit",
             (o, v) => Set(() => o.FontTestPath = v), Hidden: true),
+        new("--text-check", "FILE", "lay out every screen's labels in every language, write those that do not fit to FILE, exit 1 if any",
+            (o, v) => Set(() => o.TextCheckPath = v), Hidden: true),
         new("--render-test", "FILE", "render a 3D check scene, directly and through a render texture, to a PNG and exit",
             (o, v) => Set(() => o.RenderTestPath = v), Hidden: true),
         new("--effect-test", "FILE", "render the effect check scenes to PNGs named after FILE and exit",

@@ -38,7 +38,7 @@ public static class CameraPreview
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(1280, 720, "LONGBALLER camera preview");
-        var fonts = new FontLibrary(FontFileIndex.DefaultRoots(Path.Combine(AppContext.BaseDirectory, "resources")));
+        var fonts = new FontLibrary(Path.Combine(AppContext.BaseDirectory, "resources"));
         var renderer = new SceneRenderer(fonts, new TextLayoutEngine());
         try
         {

@@ -28,7 +28,7 @@ public static class WorldPreview
         }
 
         Raylib.SetTargetFPS(0);
-        var fonts = new FontLibrary(FontFileIndex.DefaultRoots(Path.Combine(AppContext.BaseDirectory, "resources")));
+        var fonts = new FontLibrary(Path.Combine(AppContext.BaseDirectory, "resources"));
         var text = new TextLayoutEngine();
         var renderer = new SceneRenderer(fonts, text);
         try

@@ -82,7 +82,8 @@ public sealed class UIDrawList
                 if (panel.ClipRect is { } r)
                 {
                     var origin = _root!.WorldToUI(go.Position);
-                    var rect = new RectF(origin.X + r.X, origin.Y + r.Y, r.Width, r.Height);
+                    var rect = UIMirror.Apply(new RectF(origin.X + r.X, origin.Y + r.Y, r.Width, r.Height),
+                        UIMirror.AxisOf(go));
                     if (clip >= 0)
                     {
                         rect = Intersect(rect, Clips[clip]);

@@ -48,7 +48,8 @@ internal sealed class UIRenderPass
             }
 
             var widget = item.Widget;
-            var r = widget.UIRect;
+            var axis = UIMirror.AxisOf(widget.GameObject);
+            var r = UIMirror.Rect(widget, axis);
             var topLeft = map.ToPixels(r.X, r.YMax);
             var w = r.Width * map.Scale;
             var h = r.Height * map.Scale;
@@ -65,11 +66,20 @@ internal sealed class UIRenderPass
             }
 
             var pivot = root.WorldToUI(widget.GameObject.Position);
+            if (axis != null)
+            {
+                pivot.X = UIMirror.Flips(widget, axis) ? UIMirror.Apply(pivot.X, axis) : pivot.X + r.X - widget.UIRect.X;
+            }
             var frame = new WidgetFrame(topLeft.X, topLeft.Y, w, h, map.ToPixels(pivot.X, pivot.Y),
                 RollOf(widget.GameObject.Rotation));
             var widgetScale = widget.Width > 0 ? MathF.Abs(r.Width / widget.Width) : 1f;
             switch (widget)
             {
+                case UISprite sprite when UIMirror.Flips(sprite, axis) && sprite.FlipWhenMirrored:
+                    sprite.FlipHorizontally = !sprite.FlipHorizontally;
+                    _sprites.Draw(sprite, frame, map.Scale * widgetScale, item.Alpha);
+                    sprite.FlipHorizontally = !sprite.FlipHorizontally;
+                    break;
                 case UISprite sprite:
                     _sprites.Draw(sprite, frame, map.Scale * widgetScale, item.Alpha);
                     break;

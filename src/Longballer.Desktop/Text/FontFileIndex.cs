@@ -41,15 +41,29 @@ internal sealed class FontFileIndex
 
     public string? Find(string fileName) => _paths.TryGetValue(fileName, out var path) ? path : null;
 
-    /// <summary>The game's font folder first, then the system's.</summary>
-    public static IEnumerable<string> DefaultRoots(string? resourcesDir)
+    /// <summary>Set to "0" to leave the system's fonts out (a machine without font packages, for checks).</summary>
+    public const string SystemFontsVariable = "LONGBALLER_SYSTEM_FONTS";
+
+    /// <summary>The game's own font folders: the resources' and the one beside the program.</summary>
+    public static IEnumerable<string> ShippedRoots(string? resourcesDir)
     {
         if (resourcesDir != null)
         {
             yield return Path.Combine(resourcesDir, "fonts");
         }
 
+        yield return Path.Combine(AppContext.BaseDirectory, "resources", "fonts");
         yield return Path.Combine(AppContext.BaseDirectory, "fonts");
+    }
+
+    /// <summary>The usual font folders of the system; none when <see cref="SystemFontsVariable"/> is "0".</summary>
+    public static IEnumerable<string> SystemRoots(Func<string, string?> environment)
+    {
+        if (environment(SystemFontsVariable) == "0")
+        {
+            yield break;
+        }
+
         if (OperatingSystem.IsWindows())
         {
             yield return Environment.GetFolderPath(Environment.SpecialFolder.Fonts);

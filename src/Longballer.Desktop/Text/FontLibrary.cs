@@ -4,11 +4,12 @@ using Longballer.Engine.UI;
 namespace Longballer.Desktop.Text;
 
 /// <summary>
-/// Picks and loads the faces for the current language: DejaVu Sans for Latin, Cyrillic and Vietnamese, the matching
-/// Noto Sans CJK face for Japanese, Korean and Chinese, a Thai and an Arabic face, each backed by the Latin face.
-/// Only ASCII, Latin-1, the localisation table's characters and characters seen on screen are rasterised; new
-/// characters are batched into a reload a few frames apart. Missing files fall back to the next face and finally to
-/// raylib's built-in font, and are logged once.
+/// Picks and loads the faces for the current language. The game ships Noto subsets of every script (Latin with
+/// Cyrillic and Vietnamese, Japanese, Korean, both Chinese, Thai, Arabic) cut down to its texts; they come first.
+/// The system's faces follow as a fallback for other text (nicknames, typed names): DejaVu or Noto Sans for Latin,
+/// the matching Noto Sans CJK face, a Thai and an Arabic face. Last comes raylib's built-in font. Only ASCII,
+/// Latin-1, the localisation table's characters and characters seen on screen are rasterised; new characters are
+/// batched into a reload a few frames apart. Missing files fall back to the next face and are logged once.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -18,15 +19,16 @@ internal sealed class FontLibrary : IDisposable
     private const int ReloadIntervalFrames = 10;
 
     private static readonly FontCandidate[] LatinRegular =
-        [new("DejaVuSans.ttf"), new("NotoSans-Regular.ttf"), new("LiberationSans-Regular.ttf"), new("arial.ttf")];
+        [new("NotoSans-Regular.ttf"), new("DejaVuSans.ttf"), new("LiberationSans-Regular.ttf"), new("arial.ttf")];
 
     private static readonly FontCandidate[] LatinBold =
     [
-        new("DejaVuSans-Bold.ttf"), new("NotoSans-Bold.ttf"), new("LiberationSans-Bold.ttf"), new("arialbd.ttf"),
+        new("NotoSans-Bold.ttf"), new("DejaVuSans-Bold.ttf"), new("LiberationSans-Bold.ttf"), new("arialbd.ttf"),
         .. LatinRegular,
     ];
 
-    private readonly FontFileIndex _files;
+    private readonly FontFileIndex _shipped;
+    private readonly FontFileIndex _system;
     private readonly Dictionary<string, byte[]> _fileCache = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Slot, bool Bold), FontSource?> _sources = new();
     private readonly Dictionary<(string Key, bool Bold), FontStack> _stacks = new();
@@ -35,16 +37,26 @@ internal sealed class FontLibrary : IDisposable
     private long _frame;
     private long _lastReload = long.MinValue / 2;
 
-    public FontLibrary(IEnumerable<string> roots)
+    /// <param name="resourcesDir">The game's resources (its "fonts" folder holds the shipped faces).</param>
+    public FontLibrary(string? resourcesDir)
+        : this(FontFileIndex.ShippedRoots(resourcesDir), FontFileIndex.SystemRoots(Environment.GetEnvironmentVariable))
     {
-        _files = new FontFileIndex(roots);
+    }
+
+    public FontLibrary(IEnumerable<string> shippedRoots, IEnumerable<string> systemRoots)
+    {
+        _shipped = new FontFileIndex(shippedRoots);
+        _system = new FontFileIndex(systemRoots);
         Localization.LanguageChanged += OnTableChanged;
     }
 
     /// <summary>Bumped whenever an atlas changed; text layouts made before are stale.</summary>
     public int Generation { get; private set; }
 
-    public int FontFileCount => _files.Count;
+    public int FontFileCount => _shipped.Count + _system.Count;
+
+    /// <summary>Font files of the system that were found (0 when the lookup is off).</summary>
+    public int SystemFontFileCount => _system.Count;
 
     /// <summary>The stack for a language name of the localisation table (null: the current language).</summary>
     public FontStack GetStack(string? language, bool bold)
@@ -116,31 +128,42 @@ internal sealed class FontLibrary : IDisposable
     }
 
     /// <summary>Which group of faces a language uses.</summary>
-    public static string StackKeyOf(string? language) => language switch
+    public static string StackKeyOf(string? language) => GlyphSets.ScriptOf(language);
+
+    /// <summary>The game's own subset of a script's face (see the tools' subset-fonts command).</summary>
+    public static string ShippedFileName(string key, bool bold)
     {
-        "Japanese" => "ja",
-        "Korean" => "ko",
-        "ChineseSimplified" => "sc",
-        "ChineseTraditional" => "tc",
-        "Thai" => "thai",
-        "Arabic" => "arabic",
-        _ => "latin",
-    };
+        var w = bold ? "Bold" : "Regular";
+        return key switch
+        {
+            "ja" or "ko" or "sc" or "tc" => $"NotoSansCJK{(key == "ko" ? "kr" : key == "ja" ? "jp" : key)}-{w}-subset.otf",
+            "thai" => $"NotoSansThai-{w}-subset.ttf",
+            "arabic" => $"NotoSansArabic-{w}-subset.ttf",
+            _ => $"NotoSans-{w}-subset.ttf",
+        };
+    }
 
     private FontStack CreateStack(string key, bool bold)
     {
         var faces = new List<FontFace>();
         var script = ScriptSlot(key, bold);
+        var baseSize = script?.BaseSize ?? LatinBaseSize;
         if (script != null)
         {
-            var source = Source(key, bold, script.Value.Candidates, script.Value.BaseSize);
+            AddShipped(faces, key, bold, baseSize);
+        }
+
+        AddShipped(faces, "latin", bold, LatinBaseSize);
+        if (script != null)
+        {
+            var source = Source(_system, key, bold, script.Value.Candidates, script.Value.BaseSize);
             if (source != null)
             {
                 faces.Add(FontFace.FromSource(source));
             }
         }
 
-        var latin = Source("latin", bold, bold ? LatinBold : LatinRegular, LatinBaseSize);
+        var latin = Source(_system, "latin", bold, bold ? LatinBold : LatinRegular, LatinBaseSize);
         if (latin != null)
         {
             faces.Add(FontFace.FromSource(latin));
@@ -173,23 +196,41 @@ internal sealed class FontLibrary : IDisposable
         };
     }
 
-    private FontSource? Source(string slot, bool bold, IReadOnlyList<FontCandidate> candidates, int baseSize)
+    private void AddShipped(List<FontFace> faces, string key, bool bold, int baseSize)
     {
-        if (_sources.TryGetValue((slot, bold), out var cached))
+        // A bold cut falls back to the regular one of the game before any system face.
+        var source = Source(_shipped, key, bold, [new(ShippedFileName(key, bold)), new(ShippedFileName(key, false))],
+            baseSize);
+        if (source != null)
+        {
+            faces.Add(FontFace.FromSource(source));
+        }
+    }
+
+    private FontSource? Source(FontFileIndex files, string slot, bool bold, IReadOnlyList<FontCandidate> candidates,
+        int baseSize)
+    {
+        var id = (files == _shipped ? "game:" : "system:") + slot;
+        if (_sources.TryGetValue((id, bold), out var cached))
         {
             return cached;
         }
 
-        var source = FontSource.Open(_files, candidates, baseSize, _fileCache);
-        _sources[(slot, bold)] = source;
+        var source = FontSource.Open(files, candidates, baseSize, _fileCache);
+        _sources[(id, bold)] = source;
+        if (source == null && files == _system && _system.Count == 0)
+        {
+            return null;
+        }
+
         if (source == null)
         {
-            WarnOnce("slot:" + slot + bold, $"fonts: no {(bold ? "bold " : string.Empty)}face for '{slot}' " +
+            WarnOnce("slot:" + id + bold, $"fonts: no {(bold ? "bold " : string.Empty)}face for '{slot}' " +
                                             $"(tried {string.Join(", ", candidates.Select(c => c.FileName).Distinct())})");
         }
         else
         {
-            Log.Info($"fonts: '{slot}'{(bold ? " bold" : string.Empty)} uses {source.Label}");
+            Log.Info($"fonts: '{id}'{(bold ? " bold" : string.Empty)} uses {source.Label}");
         }
 
         return source;

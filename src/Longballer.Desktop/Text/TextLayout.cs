@@ -29,6 +29,9 @@ internal sealed class TextLayout
 
     public int LineCount;
 
+    /// <summary>Lines the text wrapped into before a line limit or the box's height cut it to <see cref="LineCount"/>.</summary>
+    public int WrappedLineCount;
+
     /// <summary>Width of the widest line and height of all lines, in UI units.</summary>
     public float Width;
 

@@ -7,7 +7,7 @@ namespace Longballer.Desktop.Text;
 
 /// <summary>
 /// Lays out label text: colour markup, Arabic shaping, line breaks (explicit, and word wrap where the overflow mode
-/// wraps; CJK and Thai may break between any two characters, Thai with zero-width spaces only at those), shrink-to-fit, right-to-left reordering per line,
+/// wraps; Chinese, Japanese and Thai may break between any two characters, Korean between words, Thai with zero-width spaces only at those), shrink-to-fit, right-to-left reordering per line,
 /// alignment. Works on reused buffers so that measuring allocates nothing.
 /// </summary>
 internal sealed class TextLayoutEngine
@@ -79,11 +79,12 @@ internal sealed class TextLayoutEngine
         var height = (float)request.Height;
         var overflow = request.Overflow;
         var checkHeight = height > 2f;
+        var wrap = false;
         for (var attempt = 0; ; attempt++)
         {
             var lineHeight = size * LineFactor;
-            var wrap = overflow is UILabelOverflow.ResizeHeight or UILabelOverflow.ClampContent ||
-                       (overflow == UILabelOverflow.ShrinkContent && checkHeight && height >= 2f * lineHeight);
+            wrap = overflow is UILabelOverflow.ResizeHeight or UILabelOverflow.ClampContent ||
+                   (overflow == UILabelOverflow.ShrinkContent && checkHeight && height >= 2f * lineHeight);
             BuildLines(size, wrap ? width : float.PositiveInfinity);
             var overLines = request.MaxLineCount > 0 && _lines.Count > request.MaxLineCount;
             if (overflow != UILabelOverflow.ShrinkContent || attempt >= 8 || size <= MinimumFontSize)
@@ -118,6 +119,11 @@ internal sealed class TextLayoutEngine
             size = MathF.Max(MinimumFontSize, size * (wrap ? MathF.Min(ratio, 0.97f) : ratio));
         }
 
+        if (wrap && _lines.Count is >= 2 and <= MaxBalancedLines)
+        {
+            Balance(size, width);
+        }
+
         var lineH = size * LineFactor;
         var count = _lines.Count;
         if (request.MaxLineCount > 0)
@@ -134,6 +140,7 @@ internal sealed class TextLayoutEngine
         layout.FontSize = size;
         layout.LineHeight = lineH;
         layout.LineCount = count;
+        layout.WrappedLineCount = _lines.Count;
         var block = BlockHeight(count, lineH, request.SpacingY);
         layout.Height = block;
         var top = (1f - request.VerticalPivot) * (height - block);
@@ -153,6 +160,34 @@ internal sealed class TextLayoutEngine
         }
 
         layout.Width = widestLine;
+    }
+
+    private const int MaxBalancedLines = 4;
+
+    /// <summary>
+    /// Narrows the wrap width as far as the text keeps its number of lines, so that the lines come out about equally
+    /// long: no word or two (a lone "か？") left on a last line.
+    /// </summary>
+    private void Balance(float size, float width)
+    {
+        var lines = _lines.Count;
+        var lo = width * 0.3f;
+        var hi = width;
+        for (var i = 0; i < 8; i++)
+        {
+            var mid = (lo + hi) * 0.5f;
+            BuildLines(size, mid);
+            if (_lines.Count <= lines && Widest() <= mid + 0.5f)
+            {
+                hi = mid;
+            }
+            else
+            {
+                lo = mid;
+            }
+        }
+
+        BuildLines(size, hi);
     }
 
     private static float BlockHeight(int lines, float lineHeight, int spacing) =>
@@ -278,9 +313,10 @@ internal sealed class TextLayoutEngine
         {
             var cp = _shaped[j];
             var a = _advance[j] * size;
-            if (j > lineStart && width + a > wrapWidth && !IsSpace(cp) && !IsMark(cp))
+            // A word is never cut: a line without a break opportunity runs on and the label shrinks instead.
+            if (j > lineStart && width + a > wrapWidth && !IsSpace(cp) && !IsMark(cp) && breakAt > lineStart)
             {
-                var cut = breakAt > lineStart ? breakAt : j;
+                var cut = breakAt;
                 AddLine(lineStart, cut, size);
                 lineStart = cut;
                 while (lineStart < j && IsSpace(_shaped[lineStart]))
@@ -451,6 +487,6 @@ internal sealed class TextLayoutEngine
         !(thaiMarked && cp is >= 0x0E00 and <= 0x0E7F) && BreaksAnywhere(cp);
 
     private static bool BreaksAnywhere(int cp) =>
-        cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF
+        cp is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF
             or >= 0x0E00 and <= 0x0E7F or >= 0x20000 and <= 0x2FFFF;
 }

@@ -34,6 +34,9 @@ public sealed class UIBoxCollider : Component
         }
     }
 
+    /// <summary>Where the collider is hit: <see cref="UIRect"/>, mirrored in a right-to-left layout.</summary>
+    public RectF HitRect => UIMirror.Apply(UIRect, UIMirror.AxisOf(GameObject));
+
     /// <summary>Depth used to pick the topmost of overlapping colliders: panel depth × 1000 plus widget depth.</summary>
     public int HitDepth => PanelDepth * 1000 + WidgetDepth;
 

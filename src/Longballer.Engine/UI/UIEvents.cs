@@ -67,7 +67,9 @@ public sealed class UIEvents
         if (_drag != null && input.PointerDelta != Vector2.Zero)
         {
             var scale = PressedObject?.GetComponentInParent<UIRoot>()?.PixelScale ?? 1f;
-            _drag.OnDrag(new Vector2(input.PointerDelta.X, -input.PointerDelta.Y) / scale);
+            // A mirrored layout moves the other way along x.
+            var sx = PressedObject != null && UIMirror.AxisOf(PressedObject) != null ? -1f : 1f;
+            _drag.OnDrag(new Vector2(sx * input.PointerDelta.X, -input.PointerDelta.Y) / scale);
         }
 
         if (input.PointerReleased && PressedObject != null)
@@ -157,7 +159,7 @@ public sealed class UIEvents
         }
 
         var p = root.ScreenToUI(screen);
-        return c.UIRect.Contains(p.X, p.Y) && InsideClip(c.GameObject, root, p);
+        return c.HitRect.Contains(p.X, p.Y) && InsideClip(c.GameObject, root, p);
     }
 
     private static bool InsideClip(GameObject obj, UIRoot root, Vector2 p)
@@ -168,7 +170,9 @@ public sealed class UIEvents
             if (panel?.ClipRect is { } clip)
             {
                 var origin = root.WorldToUI(n.Position);
-                if (!clip.Contains(p.X - origin.X, p.Y - origin.Y))
+                var abs = UIMirror.Apply(new RectF(origin.X + clip.X, origin.Y + clip.Y, clip.Width, clip.Height),
+                    UIMirror.AxisOf(n));
+                if (!abs.Contains(p.X, p.Y))
                 {
                     return false;
                 }

@@ -75,14 +75,28 @@ public sealed class UILabel : UIWidget
         TextMeasure.Current.Measure(PrintedText, FontSize, TextLanguage ?? Localization.Language);
 
     /// <summary>Horizontal alignment after resolving <see cref="UITextAlignment.Automatic"/> from the pivot.</summary>
-    public UITextAlignment EffectiveAlignment => Alignment != UITextAlignment.Automatic
-        ? Alignment
-        : Pivot switch
+    public UITextAlignment EffectiveAlignment
+    {
+        get
         {
-            UIPivot.TopLeft or UIPivot.Left or UIPivot.BottomLeft => UITextAlignment.Left,
-            UIPivot.TopRight or UIPivot.Right or UIPivot.BottomRight => UITextAlignment.Right,
-            _ => UITextAlignment.Center,
-        };
+            var a = Alignment != UITextAlignment.Automatic
+                ? Alignment
+                : Pivot switch
+                {
+                    UIPivot.TopLeft or UIPivot.Left or UIPivot.BottomLeft => UITextAlignment.Left,
+                    UIPivot.TopRight or UIPivot.Right or UIPivot.BottomRight => UITextAlignment.Right,
+                    _ => UITextAlignment.Center,
+                };
+
+            // A mirrored layout reads from the right: its left-aligned texts start at the right.
+            if (a != UITextAlignment.Center && UIMirror.RightToLeft && MirrorGroup == 0 && UIMirror.AxisOf(GameObject) != null)
+            {
+                a = a == UITextAlignment.Left ? UITextAlignment.Right : UITextAlignment.Left;
+            }
+
+            return a;
+        }
+    }
 
     /// <summary>The localisation table of the game this label belongs to.</summary>
     private LocalizationTable Table => (GameObject?.Scene.Engine ?? GameEngine.Current).Localization;

@@ -9,4 +9,7 @@ public sealed class UIPanel : Component
 
     /// <summary>Clip the children to this rectangle in the panel's local UI space (scroll views), or none.</summary>
     public RectF? ClipRect { get; set; }
+
+    /// <summary>In a right-to-left language everything under the panel is drawn mirrored (see <see cref="UIMirror"/>).</summary>
+    public bool MirrorForRightToLeft { get; set; }
 }

@@ -16,6 +16,9 @@ public sealed class UISprite : UIWidget
 
     public bool FlipHorizontally { get; set; }
 
+    /// <summary>A picture with a direction (an arrow): turned round too where the layout is mirrored.</summary>
+    public bool FlipWhenMirrored { get; set; }
+
     /// <summary>Sets width and height to the sprite's own pixel size.</summary>
     public void MakePixelPerfect()
     {

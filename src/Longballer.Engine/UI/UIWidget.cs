@@ -84,6 +84,15 @@ public class UIWidget : Component
         }
     }
 
+    /// <summary>
+    /// Siblings with the same non-zero group keep their order in a mirrored layout and move as one (a number, a
+    /// slash and a total).
+    /// </summary>
+    public int MirrorGroup { get; set; }
+
+    /// <summary>Where the widget is drawn and hit: <see cref="UIRect"/>, mirrored in a right-to-left layout.</summary>
+    public RectF DrawRect => UIMirror.Rect(this, UIMirror.AxisOf(GameObject));
+
     /// <summary>Alpha of the widget times the alpha of every enclosing panel.</summary>
     public float FinalAlpha
     {

@@ -96,6 +96,14 @@ public sealed class GameApp : IDisposable
     /// <summary>True once the start-up sequence has run its last step.</summary>
     public bool IsStarted => CGameManager.has_instance && CGameManager.Instance.startup_finished;
 
+    /// <summary>
+    /// The banner has loaded (or there is none to load): a screen opened from now on shows it as in play. Hosts wait
+    /// for it before their --screen, so that pictures of screens with the banner have it.
+    /// </summary>
+    public bool AdsSettled =>
+        !CHouseAdNetwork.Instance.is_supported || CUserManager.Instance.owner.game_noad ||
+        (CBannerAdManager.has_instance && CBannerAdManager.Instance.bannerView is { is_loaded: true });
+
     /// <summary>The reason start-up stopped, when it did.</summary>
     public string? FatalError => CGameManager.has_instance ? CGameManager.Instance.fatal_error : null;
 

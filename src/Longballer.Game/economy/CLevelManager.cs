@@ -1,4 +1,5 @@
 using System.Globalization;
+using Longballer.Engine.UI;
 
 namespace Longballer.Game;
 
@@ -76,7 +77,7 @@ public sealed class CLevelManager : CSingleton<CLevelManager>
         var done = Math.Max(exp - row.exp_min, 0);
         var span = row.exp_max - row.exp_min;
         var progress = span > 0 ? Math.Clamp((float)done / span, 0f, 1f) : 1f;
-        var culture = CultureInfo.CurrentCulture;
+        var culture = LocalizedNumbers.Format;
         return new CExpBarInfo(row.level, progress, done.ToString("N0", culture) + "/" + span.ToString("N0", culture));
     }
 

@@ -99,7 +99,7 @@ public sealed class ConsumeItemSlot
 
         var item = CTableManager.Instance.items.GetValueOrDefault(idx);
         image = item?.resource_name ?? "";
-        title = item?.name ?? "";
+        title = item != null ? CShopNames.item_name(item) : "";
         effect_text = string.Format(CultureInfo.InvariantCulture, "+{0}%", value);
         quantity_text = owned_count.ToString(CultureInfo.InvariantCulture);
         if (is_have())

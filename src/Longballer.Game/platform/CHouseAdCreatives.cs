@@ -5,14 +5,14 @@ public static class CHouseAdCreatives
 {
     public static readonly IReadOnlyList<CHouseAdCreative> all =
     [
-        new("CLASSIC MODE", "20 pitches. Send every one of them over the fence!", "PLAY", CUISprites.baseball),
-        new("ONE OUT", "No pitch limit: keep swinging until the third strike.", "PLAY", CUISprites.baseball),
-        new("SPEED MODE", "100 balls from the pitching machine. How many go out?", "PLAY", CHouseAdSprites.play),
-        new("NEW SLUGGERS", "Draw new characters and bats in the gacha!", "DRAW", CHouseAdSprites.star),
-        new("UPGRADE SHOP", "Power, critical, anger and coin items hit harder.", "SHOP", CHouseAdSprites.coin),
-        new("MULTI PLAY", "Three batters, one mode, real time. Take the top spot!", "PLAY", CHouseAdSprites.star),
-        new("DAILY MISSIONS", "Clear all ten for 6,000 coins and 2 big runes.", "GO", CHouseAdSprites.coin),
-        new("COIN EVENT x2", "12:00-14:00 and 18:00-20:00: every game pays double coins.", "PLAY", CHouseAdSprites.coin),
+        new("mode_classic", "mode_classic_desc", "common_play", CUISprites.baseball),
+        new("mode_one_out", "mode_one_out_desc", "common_play", CUISprites.baseball),
+        new("mode_speed", "mode_speed_desc", "common_play", CHouseAdSprites.play),
+        new("main_gacha", "ad_line_gacha", "item_prize_draw", CHouseAdSprites.star),
+        new("shop_upgrade_title", "shop_upgrade_desc", "main_shop", CHouseAdSprites.coin),
+        new("mode_multi", "mode_multi_desc", "common_play", CHouseAdSprites.star),
+        new("main_mission", "popup_daily_all_clear_desc", "common_start", CHouseAdSprites.coin),
+        new("main_event_title", "notification_event_text", "common_play", CHouseAdSprites.coin),
     ];
 
     /// <summary>The creative shown n-th, cycling through the list.</summary>

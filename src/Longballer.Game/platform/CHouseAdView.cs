@@ -107,8 +107,8 @@ public sealed class CHouseAdView : Component
         view._status.Bold = true;
         view._status.Effect = UILabelEffect.Outline;
         view._status.EffectColor = CUISprites.navy;
-        UIBuild.sprite(root, "badge", CHouseAdSprites.badge, 56, 30, Color.White, -570, 304, 6);
-        var ad = UIBuild.label(root, "badge_txt", "AD", 20, CUISprites.navy, -570, 304, depth: 7, width: 56);
+        UIBuild.sprite(root, "badge", CHouseAdSprites.badge, 110, 30, Color.White, -543, 304, 6);
+        var ad = UIBuild.localized(root, "badge_txt", "ad_badge", 20, CUISprites.navy, -543, 304, depth: 7, width: 102);
         ad.Bold = true;
         view.close_button(root, CHouseAdSprites.close, 576, 300);
         root.SetActive(false);
@@ -129,7 +129,7 @@ public sealed class CHouseAdView : Component
     private void texts(GameObject root, int x, int brand_y, int brand_size, int brand_width, int title_y, int title_size,
         int title_width, int outline, int line_y, int line_size, int line_width)
     {
-        var brand = UIBuild.label(root, "brand", "LONGBALLER", brand_size, Color.White, x, brand_y, depth: 6, width: brand_width);
+        var brand = UIBuild.localized(root, "brand", "common_game_title", brand_size, Color.White, x, brand_y, depth: 6, width: brand_width);
         brand.Bold = true;
         brand.Effect = UILabelEffect.Shadow;
         brand.EffectColor = new Color(0, 0, 0, 0.6f);
@@ -165,7 +165,7 @@ public sealed class CHouseAdView : Component
         _icon!.SpriteName = creative.icon;
         if (_action != null)
         {
-            _action.Text = creative.action + " NOW";
+            _action.Text = creative.action;
         }
 
         GameObject.SetActive(true);
@@ -213,8 +213,10 @@ public sealed class CHouseAdView : Component
 
         _ring!.FillAmount = Math.Clamp(shown_seconds / duration_seconds, 0f, 1f);
         var left = Math.Max(0, (int)MathF.Ceiling(duration_seconds - shown_seconds));
-        _seconds!.Text = completed ? "OK" : left.ToString(CultureInfo.InvariantCulture);
-        _status!.Text = completed ? "REWARD EARNED!" : $"Reward in {left} s  -  closing now gives up the reward";
+        _seconds!.Text = completed ? Localization.Get("common_ok") : left.ToString(LocalizedNumbers.Format);
+        _status!.Text = completed
+            ? Localization.Get("ad_reward_earned")
+            : string.Format(LocalizedNumbers.Format, Localization.Get("ad_reward_in"), left);
         _status.Color = completed ? CUISprites.gold_light : new Color(0.85f, 0.92f, 1f);
     }
 

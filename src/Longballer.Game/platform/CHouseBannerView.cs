@@ -23,18 +23,20 @@ public sealed class CHouseBannerView : Component
     private UISprite? _icon;
     private float _shown_for;
 
-    public static CHouseBannerView build(GameObject anchor)
+    public static CHouseBannerView build(GameObject anchor, int panel_depth)
     {
         CHouseAdSprites.register();
         var root = UIBuild.node(anchor, "house_banner", 0, -360 + height / 2f + 4);
-        root.AddComponent<UIPanel>().Depth = 91;
+        var panel = root.AddComponent<UIPanel>();
+        panel.Depth = panel_depth;
+        panel.MirrorForRightToLeft = true;
         var view = root.AddComponent<CHouseBannerView>();
         UIBuild.sprite(root, "back", CHouseAdSprites.panel, width, height, Color.White, depth: 0);
         // A tap on the strip itself is swallowed so that it never reaches the screen below.
         var hit = UIBuild.sprite(root, "hit", CUISprites.white, width, height, Color.Clear, depth: 0, type: UISpriteType.Simple);
         hit.GameObject.AddComponent<UIBoxCollider>();
-        UIBuild.sprite(root, "badge", CHouseAdSprites.badge, 40, 24, Color.White, -width / 2f + 34, height / 2f - 18, 3);
-        var ad = UIBuild.label(root, "badge_txt", "AD", 16, CUISprites.navy, -width / 2f + 34, height / 2f - 18, depth: 4, width: 40);
+        UIBuild.sprite(root, "badge", CHouseAdSprites.badge, 76, 24, Color.White, -width / 2f + 48, height / 2f - 18, 3);
+        var ad = UIBuild.localized(root, "badge_txt", "ad_badge", 16, CUISprites.navy, -width / 2f + 48, height / 2f - 18, depth: 4, width: 70);
         ad.Bold = true;
         view._icon = UIBuild.sprite(root, "icon", CUISprites.baseball, 58, 58, Color.White, -width / 2f + 92, -4, 3, UISpriteType.Simple);
         view._title = UIBuild.label(root, "title", string.Empty, 28, CUISprites.gold_light, -width / 2f + 134, 14, depth: 4, width: 440);
@@ -90,8 +92,19 @@ public sealed class CHouseBannerView : Component
         _shown_for = 0f;
     }
 
+    private string? _language;
+
     protected override void Update()
     {
+        // A language switch rewrites the message at once, without waiting for the next one.
+        if (!ReferenceEquals(_language, Localization.Language))
+        {
+            _language = Localization.Language;
+            var shown = _shown_for;
+            set_message(message_index);
+            _shown_for = shown;
+        }
+
         _shown_for += GameEngine.Current.Time.UnscaledDeltaTime;
         // Fade the copy in at each change.
         var a = Math.Clamp(_shown_for / 0.35f, 0f, 1f);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Longballer.Engine.UI;
 
 namespace Longballer.Game;
 
@@ -32,5 +33,5 @@ public sealed class ResultData
 
     public string get_title() => get_title(CPlayManager.has_instance ? CPlayManager.Instance.mode : GAME_MODE.NONE);
 
-    public string get_value() => value.ToString("N0", CultureInfo.CurrentCulture);
+    public string get_value() => value.ToString("N0", LocalizedNumbers.Format);
 }

@@ -82,6 +82,13 @@ public sealed class CAndroidGameExitManager : Component
             return;
         }
 
+        // A full-screen house ad takes the back key itself (it closes once its close button shows).
+        if (CHouseAdCanvas.has_instance && CHouseAdCanvas.Instance.takes_back_key)
+        {
+            CHouseAdCanvas.Instance.on_back_key();
+            return;
+        }
+
         var back = behaviours[BEHAVIOUR_TYPE.BACK];
         var latest = ui.latest_opened_ui;
         if (latest != UI_STATE.NONE && back.Contains(latest) && ui.get_object(latest) is { } latestObject)

@@ -267,6 +267,10 @@ public sealed class CGame : Component
             update_angry_gauge(0f, false);
         }
 
+        // In ONE_OUT and SPEED the top bar's current value is the home-run count: the HUD does not show it twice.
+        var homeruns_here = pm.mode is not (GAME_MODE.ONE_OUT or GAME_MODE.SPEED);
+        CHudShow.set(num_homerun, homeruns_here);
+        CHudShow.set(GameObject.Find("score/title_homerun")?.GetComponent<Longballer.Engine.UI.UILabel>(), homeruns_here);
         set_visible_tutorial(false);
     }
 

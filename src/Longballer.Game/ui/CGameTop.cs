@@ -105,8 +105,18 @@ public sealed class CGameTop : Component
         show_score(value);
     }
 
+    // A new best that comes with a score still on its way lands with it: the player reads the score first and
+    // never sees a best above the score it came from.
+    private bool _best_waits_for_score;
+
     private void show_score(long value)
     {
+        if (_best_waits_for_score)
+        {
+            _best_waits_for_score = false;
+            show_best(best_score);
+        }
+
         if (num_score == null || value == shown_score)
         {
             return;
@@ -120,6 +130,12 @@ public sealed class CGameTop : Component
     public void update_best_score(long value)
     {
         best_score = value;
+        if (value > shown_score && score >= value && score != shown_score && IsRoutineRunning(nameof(routine_update_score)))
+        {
+            _best_waits_for_score = true;
+            return;
+        }
+
         show_best(value);
     }
 
@@ -168,6 +184,7 @@ public sealed class CGameTop : Component
         Array.Clear(bonus_marks);
         Array.Clear(strike_marks);
         StopRoutine(nameof(routine_update_score));
+        _best_waits_for_score = false;
 
         CHudShow.set(homerun_count, false);
         CHudShow.set(bonus_txt, false);

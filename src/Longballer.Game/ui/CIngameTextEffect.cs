@@ -155,6 +155,12 @@ public sealed class CIngameTextEffect : Component
         CHudShow.set(grade_c, flag);
     }
 
+    // The pitch the shown distance belongs to: once the next pitch is counted the distance goes, so that it never
+    // stands over the ball coming in.
+    private int distance_pitch = -1;
+
+    private static int pitches_so_far => pm.play_record.pitch_count + pm.play_record.bonus_pitch_count;
+
     /// <summary>Home-run banner and grade; counts perfect, great and nice home runs.</summary>
     public void show_timing_on_homerun(HIT_TIMING hit_timing)
     {
@@ -250,7 +256,7 @@ public sealed class CIngameTextEffect : Component
     /// The distance is the big number of a hit: its band's font size is shown this many times larger (30 to 80 on
     /// a 720-high screen would read as small print).
     /// </summary>
-    public const float distance_display_scale = 2.5f;
+    public const float distance_display_scale = 1.6f;
 
     /// <summary>Pixel size the distance label is drawn at for a counted value.</summary>
     public static int distance_display_size(float value) => (int)(distance_font_size(value) * distance_display_scale);
@@ -289,6 +295,7 @@ public sealed class CIngameTextEffect : Component
     public void show_homerun_distance(float distance)
     {
         distance_visible = true;
+        distance_pitch = pitches_so_far;
         homerun_distance = distance;
         CHudShow.set(homerun_distance_root, true);
         set_root_tweens(false);
@@ -308,6 +315,7 @@ public sealed class CIngameTextEffect : Component
 
     public void hide_homerun_distance()
     {
+        distance_pitch = -1;
         distance_visible = false;
         counting = false;
         CHudShow.set(homerun_distance_root, false);
@@ -315,6 +323,11 @@ public sealed class CIngameTextEffect : Component
 
     protected override void Update()
     {
+        if (distance_visible && distance_pitch >= 0 && pitches_so_far != distance_pitch)
+        {
+            hide_homerun_distance();
+        }
+
         if (counting)
         {
             step_count(GameEngine.Current.Time.DeltaTime);

@@ -6,8 +6,24 @@ namespace Longballer.Game;
 /// <summary>Content of the screens built in code: the in-game HUD and top bar, the main menu and its screens, the result screen and the popups, the wait overlay.</summary>
 public static class CScreenPlaceholders
 {
+    /// <summary>
+    /// Screens laid out in 2D only, mirrored in a right-to-left language. The in-game HUD, the menu around the
+    /// batter, the item and gacha screens and the free-gift overlays line up with the 3D view and keep their sides.
+    /// </summary>
+    public static bool mirrors(UI_STATE state) => state is not (UI_STATE.GAME or UI_STATE.GAME_TOP or UI_STATE.MAIN
+        or UI_STATE.MAIN_TOP or UI_STATE.MAIN_SIDE or UI_STATE.MAIN_RECORDS or UI_STATE.MAIN_MODE or UI_STATE.MAIN_LIST
+        or UI_STATE.ITEM_SELECT or UI_STATE.ITEM_PRIZE or UI_STATE.MAIN_FREEGIFT or UI_STATE.MAIN_FREEGIFT_TROPHY);
+
+    /// <summary>Follows the language: Arabic lays the mirrored screens out from the right.</summary>
+    public static void apply_direction() => UIMirror.RightToLeft = Localization.Language == "Arabic";
+
     public static void fill(UI_STATE state, GameObject screen)
     {
+        if (mirrors(state) && screen.GetComponent<UIPanel>() is { } mirrored)
+        {
+            mirrored.MirrorForRightToLeft = true;
+        }
+
         switch (state)
         {
             case UI_STATE.GAME:

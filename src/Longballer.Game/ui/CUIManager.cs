@@ -53,6 +53,10 @@ public sealed class CUIManager : CSingletonMonobehaviour<CUIManager>
 
         var exit = GameObject.GetComponent<CAndroidGameExitManager>() ?? GameObject.AddComponent<CAndroidGameExitManager>();
         exit.initialize();
+        _ = CKeyboardFocus.Instance;
+        Localization.LanguageChanged -= CScreenPlaceholders.apply_direction;
+        Localization.LanguageChanged += CScreenPlaceholders.apply_direction;
+        CScreenPlaceholders.apply_direction();
         ui_states = new Dictionary<UI_STATE, GameObject>();
         ui_states_by_type = new Dictionary<Type, GameObject>();
         root = GameObject.Find("Anchor_center");

@@ -34,6 +34,36 @@ public sealed class AdvertisingTests
     }
 
     [Fact]
+    public void Esc_closes_an_interstitial_only_once_its_close_button_shows_and_reaches_no_screen()
+    {
+        using var game = AdTestGame.start();
+        var view = CHouseAdCanvas.Instance.interstitial;
+        var closed = 0;
+        view.show(() => closed++);
+        game.Host.Step(i => i.PressBack());
+        Assert.True(view.is_visible);
+        Assert.False(CPopupStyle.is_active(UI_STATE.POPUP_QUITGAME));
+        game.Host.RunSeconds(view.close_after_seconds + 0.1);
+        game.Host.Step(i => i.PressBack());
+        Assert.False(view.is_visible);
+        Assert.Equal(1, closed);
+        // The key that closed the ad is not also the menu's back key.
+        Assert.False(CPopupStyle.is_active(UI_STATE.POPUP_QUITGAME));
+    }
+
+    [Fact]
+    public void The_banner_lies_among_the_screens_under_every_popup()
+    {
+        using var game = AdTestGame.start();
+        var banner = CHouseAdCanvas.Instance.banner;
+        Assert.Same(CUIManager.Instance.root, banner.GameObject.Parent);
+        var hit = banner.GameObject.Find("hit")!.GetComponent<Longballer.Engine.UI.UIBoxCollider>()!;
+        var dim = CUIManager.Instance.get_object(UI_STATE.POPUP_LEVEL)!.Find("dim")!.GetComponent<Longballer.Engine.UI.UIBoxCollider>()!;
+        Assert.True(dim.IsAbove(hit));
+        Assert.True(hit.PanelDepth > 0);
+    }
+
+    [Fact]
     public void The_sorry_popup_of_a_start_screen_card_and_the_pause_popup_show_the_banner_and_take_it_down_on_close()
     {
         using var game = AdTestGame.start();

@@ -112,6 +112,58 @@ public sealed class HudTests : IDisposable
     }
 
     [Theory]
+    [InlineData(GAME_MODE.CLASSIC)]
+    [InlineData(GAME_MODE.SPEED)]
+    public void the_distance_of_a_hit_goes_when_the_next_pitch_is_counted(GAME_MODE mode)
+    {
+        start(mode);
+        var fx = hud.text_effect;
+        fx.show_homerun_distance(420f);
+        f.Host.RunSeconds(1.2);
+        Assert.True(fx.homerun_distance_root!.ActiveSelf);
+        f.pm.increase_pitching_count();
+        f.Host.RunFrames(1);
+        Assert.False(fx.homerun_distance_root!.ActiveSelf);
+        Assert.False(fx.distance_visible);
+    }
+
+    [Fact]
+    public void a_new_best_waits_for_the_score_it_comes_from()
+    {
+        start(GAME_MODE.CLASSIC);
+        top.update_score(0, 0f);
+        top.update_score(2500, 1f);
+        top.update_best_score(2500);
+        Assert.Equal(("0", "0"), (top.num_score!.Text, top.num_bestscore!.Text));
+        f.Host.RunSeconds(1.1);
+        Assert.Equal(("2,500", "2,500"), (top.num_score!.Text, top.num_bestscore!.Text));
+
+        // A best that the shown score already reaches shows at once.
+        top.update_score(3000, 1f);
+        top.update_best_score(2400);
+        Assert.Equal("2,400", top.num_bestscore!.Text);
+    }
+
+    [Fact]
+    public void items_not_in_use_leave_no_empty_slot_and_those_in_use_close_up()
+    {
+        start(GAME_MODE.CLASSIC);
+        var items = top.use_items!;
+        var last = items.view(3)!.GameObject.LocalPosition;
+        f.pm.will_consume_item_idx.Clear();
+        f.pm.will_consume_item_idx.Add((int)CONSUMABLE_TYPE.POWER);
+        items.refresh();
+        for (var i = 0; i < 4; i++)
+        {
+            var v = items.view(i)!;
+            Assert.Equal(i == 0, v.item!.Enabled);
+            Assert.Equal(i == 0, v.icon!.GameObject.ActiveSelf);
+        }
+
+        Assert.Equal(last, items.view(0)!.GameObject.LocalPosition);
+    }
+
+    [Theory]
     [InlineData(0L, "0")]
     [InlineData(999L, "999")]
     [InlineData(1000L, "1,000")]

@@ -42,7 +42,8 @@ public sealed class ResultScreenTests
 
         popup.on_back();
         Assert.False(active(popup_state));
-        Assert.True(active(UI_STATE.GAME_RESULT) && active(UI_STATE.GAME_TOP));
+        // The result replaces the in-game top bar too (it would show a reset score and empty marks).
+        Assert.True(active(UI_STATE.GAME_RESULT) && !active(UI_STATE.GAME_TOP));
     }
 
     [Theory]

@@ -115,7 +115,9 @@ public static class CGameTemplate
         bar.Foreground = handle;
         bar.BarSize = 0.17f;
         control.GameObject.AddComponent<UIBoxCollider>().Size = new Vector2(170, 40);
-        CHudStyle.text(control.GameObject, "percent", "100%", 18, Color.White, 0, 22, 100, outline: 2f, depth: 49);
+        // What the slider is for above it, its value at its end.
+        CHudStyle.key(control.GameObject, "title", "game_volume", 16, CUISprites.gold_light, -6, 22, 220, outline: 2f, depth: 49);
+        CHudStyle.text(control.GameObject, "percent", "100%", 16, Color.White, -104, 0, 56, UIPivot.Right, outline: 2f, depth: 49);
     }
 
     /// <summary>The texts of the text effects over the field.</summary>
@@ -144,11 +146,12 @@ public static class CGameTemplate
         var speed = CHudStyle.text(screen, "txt_speed", "", 46, Color.White, 0, 28, 600, outline: 4f, depth: 66);
         CHudStyle.pop(speed.GameObject, 1.5f, 0.25f);
 
-        // The number hangs below its title and grows downwards with its band's size, clear of the banners above.
-        var root = UIBuild.node(screen, "homerun_distance_root", 0, -52);
-        CHudStyle.key(root, "title", "game_distance", 28, CUISprites.gold_light, 0, 0, 400, outline: 4f, depth: 74);
-        CHudStyle.text(root, "homerun_distance", "0", CIngameTextEffect.distance_display_size(0), Color.White, 0, -20, 1000,
-            UIPivot.Top, outline: 7f, depth: 75);
+        // Left of the batter, level with the plate's top: the number hangs below its title and grows downwards,
+        // clear of the strike zone, the ball's way in and the banners over the middle.
+        var root = UIBuild.node(screen, "homerun_distance_root", -596, 56);
+        CHudStyle.key(root, "title", "game_distance", 28, CUISprites.gold_light, 0, 0, 420, UIPivot.Left, outline: 4f, depth: 74);
+        CHudStyle.text(root, "homerun_distance", "0", CIngameTextEffect.distance_display_size(0), Color.White, 0, -20, 700,
+            UIPivot.TopLeft, outline: 7f, depth: 75);
         var punch = root.AddComponent<TweenScale>();
         punch.From = new Vector3(1.45f, 1.45f, 1f);
         punch.To = Vector3.One;

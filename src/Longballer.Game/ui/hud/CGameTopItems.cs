@@ -15,12 +15,18 @@ public sealed class CGameTopItems : Component
     public UIUseItem? item3 { get; private set; }
     public UIUseItem? item4 { get; private set; }
 
+    private readonly System.Numerics.Vector3[] slot_positions = new System.Numerics.Vector3[4];
+
     protected override void Awake()
     {
         item1 = bind("item1", 0);
         item2 = bind("item2", 1);
         item3 = bind("item3", 2);
         item4 = bind("item4", 3);
+        for (var i = 0; i < 4; i++)
+        {
+            slot_positions[i] = view(i)?.GameObject.LocalPosition ?? default;
+        }
     }
 
     private UIUseItem? bind(string name, int order)
@@ -47,7 +53,18 @@ public sealed class CGameTopItems : Component
 
     public void refresh()
     {
+        // The items in use close up towards the last slot, in their order, so that no gap is left between them.
         var list = CPlayManager.Instance.will_consume_item_idx;
+        var used = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            if (view(i) is { } v && list.Contains(v.item_idx))
+            {
+                used++;
+            }
+        }
+
+        var next = 4 - used;
         for (var i = 0; i < 4; i++)
         {
             var v = view(i);
@@ -58,6 +75,10 @@ public sealed class CGameTopItems : Component
 
             var use = list.Contains(v.item_idx);
             v.refresh(use, use ? CConsumableManager.get_value(v.item_idx) : 0);
+            if (use)
+            {
+                v.GameObject.LocalPosition = slot_positions[next++];
+            }
         }
     }
 }

@@ -20,6 +20,18 @@ public static class CHudStyle
         return l;
     }
 
+    /// <summary>
+    /// Lets a caption take a second line in its box when one line would have to shrink it (long words of German,
+    /// Russian, Italian): the text wraps before it gets smaller.
+    /// </summary>
+    public static UILabel two_lines(UILabel label, int box_height)
+    {
+        label.Height = box_height;
+        label.MaxLineCount = 2;
+        label.SpacingY = -2;
+        return label;
+    }
+
     /// <summary>Like <see cref="text"/>, showing the key's text in the current language.</summary>
     public static UILabel key(GameObject parent, string name, string key, int size, Color color, float x, float y,
         int width = 600, UIPivot pivot = UIPivot.Center, float outline = 3f, int depth = 20)

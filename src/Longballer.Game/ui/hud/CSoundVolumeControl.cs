@@ -74,6 +74,6 @@ public sealed class CSoundVolumeControl : Component
         }
 
         shown_percent = p;
-        label.Text = p.ToString("N0", CultureInfo.InvariantCulture) + "%";
+        label.Text = p.ToString("N0", LocalizedNumbers.Format) + "%";
     }
 }

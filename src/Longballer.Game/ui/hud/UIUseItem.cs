@@ -18,9 +18,17 @@ public sealed class UIUseItem : Component
         percent = GameObject.Find("icon/percent")?.GetComponent<UILabel>();
     }
 
-    /// <summary>The icon is shown exactly when the item is to be consumed this game, with its effect value.</summary>
+    /// <summary>
+    /// The icon is shown exactly when the item is to be consumed this game, with its effect value; an item not in
+    /// use leaves no empty slot behind.
+    /// </summary>
     public void refresh(bool in_use, int value)
     {
+        if (item != null)
+        {
+            item.Enabled = in_use;
+        }
+
         CHudShow.set(icon, in_use);
         if (in_use && percent != null)
         {

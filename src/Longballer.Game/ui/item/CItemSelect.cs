@@ -480,7 +480,7 @@ public sealed class CItemSelect : Component
                 item.require_level));
         }
 
-        var price = RefProductList.get_buy_price(item.idx).ToString("N0", CultureInfo.InvariantCulture);
+        var price = RefProductList.get_buy_price(item.idx).ToString("N0", LocalizedNumbers.Format);
         var button = item.buy_type switch
         {
             BUY_TYPE.TROPHY => button_trophy_only,
@@ -530,7 +530,7 @@ public sealed class CItemSelect : Component
     {
         if (num_trophy != null)
         {
-            num_trophy.Text = user.trophy.ToString("N0", CultureInfo.InvariantCulture);
+            num_trophy.Text = user.trophy.ToString("N0", LocalizedNumbers.Format);
         }
 
         update_rune_counter();
@@ -540,7 +540,7 @@ public sealed class CItemSelect : Component
     {
         if (num_rune != null)
         {
-            num_rune.Text = (user.rune / 4).ToString("N0", CultureInfo.InvariantCulture);
+            num_rune.Text = (user.rune / 4).ToString("N0", LocalizedNumbers.Format);
         }
     }
 

@@ -65,7 +65,7 @@ public static class CItemSelectPopupTemplates
         CPopupStyle.message(w, "txt_message", "popup_changelv_txt", 160, 680, 2, 22);
         card(w, "current", "popup_changelv_current", -190);
         card(w, "target", "popup_changelv_target", 190);
-        UIBuild.sprite(w, "arrow", CPopupSprites.video, 44, 44, CUISprites.gold, 0, 56, 6, UISpriteType.Simple);
+        UIBuild.sprite(w, "arrow", CPopupSprites.video, 44, 44, CUISprites.gold, 0, 56, 6, UISpriteType.Simple).FlipWhenMirrored = true;
         var change = CPopupStyle.button(w, "b_change", CPopupSprites.button_blue, "common_change", 170, 190, -22, 50, 20);
         change.SetActive(false);
         runes(w, -82);
@@ -73,7 +73,7 @@ public static class CItemSelectPopupTemplates
         CPopupStyle.button(w, "button_cancel", CPopupSprites.button_grey, "common_cancel", 200, -240, -180, 72, 24);
         var ad = CPopupStyle.button(w, "button_ad", CPopupSprites.button_blue, null, 220, 0, -180, 72);
         UIBuild.sprite(ad, "icon", CPopupSprites.video, 30, 30, Color.White, -84, 0, 12, UISpriteType.Simple);
-        CHudStyle.key(ad, "txt", "popup_changelv_free", 20, Color.White, 14, 1, 160, outline: 2.5f, depth: 11);
+        CHudStyle.two_lines(CHudStyle.key(ad, "txt", "popup_changelv_free", 20, Color.White, 14, 1, 164, outline: 2.5f, depth: 11), 60);
         var ok = CPopupStyle.button(w, "button_ok", CPopupSprites.button_green, null, 200, 240, -180, 72);
         CHudStyle.key(ok, "txt", "common_change", 22, Color.White, 0, 14, 180, outline: 2.5f, depth: 11);
         UIBuild.sprite(ok, "icon", CPopupSprites.rune_big, 28, 28, Color.White, -18, -14, 12, UISpriteType.Simple);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Longballer.Engine.UI;
 using Longballer.Engine;
 
 namespace Longballer.Game;
@@ -14,12 +15,12 @@ public static class CItemSelectRunes
         var (big, small) = split(Math.Max(0, runes));
         if (CMenuStyle.label(root, "num_big") is { } b)
         {
-            b.Text = big.ToString("N0", CultureInfo.InvariantCulture);
+            b.Text = big.ToString("N0", LocalizedNumbers.Format);
         }
 
         if (CMenuStyle.label(root, "num_small") is { } s)
         {
-            s.Text = small.ToString("N0", CultureInfo.InvariantCulture);
+            s.Text = small.ToString("N0", LocalizedNumbers.Format);
         }
     }
 }

@@ -52,13 +52,14 @@ public static class CItemSelectTemplate
     {
         for (var i = 0; i < CItemSelect.filter_buttons.Length; i++)
         {
-            var x = -305f + i * 136f;
-            var s = UIBuild.sprite(screen, CItemSelect.filter_buttons[i].button, CItemSelectSprites.filter_off, 130, 44, Color.White, x,
+            var x = -355f + i * 156f;
+            var s = UIBuild.sprite(screen, CItemSelect.filter_buttons[i].button, CItemSelectSprites.filter_off, 150, 44, Color.White, x,
                 262, 10);
             s.GameObject.AddComponent<UIBoxCollider>();
             s.GameObject.AddComponent<UIButton>();
-            var txt = CHudStyle.key(s.GameObject, "txt", filter_keys[i], 17, Color.White, 0, 1, 108, outline: 2f, depth: 12);
+            var txt = CHudStyle.key(s.GameObject, "txt", filter_keys[i], 17, Color.White, 0, 1, 132, outline: 2f, depth: 12);
             txt.Overflow = UILabelOverflow.ShrinkContent;
+            CHudStyle.two_lines(txt, 40);
         }
     }
 

@@ -38,7 +38,7 @@ public sealed class CPopupUpgrade : Component
         }
 
         var level = user.get_level(item.idx);
-        set(go, "price", (item.get_upgrade_cost(level) / 4).ToString("N0", CultureInfo.InvariantCulture));
+        set(go, "price", (item.get_upgrade_cost(level) / 4).ToString("N0", LocalizedNumbers.Format));
         set(go, "name", item.name);
         set(go, "lv", CItemSelectHUD.level_text(level, " "));
     }

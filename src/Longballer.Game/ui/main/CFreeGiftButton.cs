@@ -46,7 +46,7 @@ public sealed class CFreeGiftButton : Component
         GameObject.SetActive(video.is_ready());
         if (no != null)
         {
-            no.Text = gifts.get_reward_quantity(action_type).ToString("N0", CultureInfo.CurrentCulture);
+            no.Text = gifts.get_reward_quantity(action_type).ToString("N0", LocalizedNumbers.Format);
         }
 
         shown_second = -1;

@@ -49,7 +49,7 @@ public abstract class CFreeGiftOverlay : Component
         if (txt != null)
         {
             var format = Localization.Exists(txt_key) ? Localization.Get(txt_key) : "{0}";
-            txt.Text = string.Format(CultureInfo.CurrentCulture, format, coin_amount.ToString("N0", CultureInfo.CurrentCulture));
+            txt.Text = string.Format(LocalizedNumbers.Format, format, coin_amount.ToString("N0", LocalizedNumbers.Format));
         }
     }
 

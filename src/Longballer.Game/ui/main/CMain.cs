@@ -256,5 +256,5 @@ public sealed class CMain : Component
     {
     }
 
-    internal static string n0(long value) => value.ToString("N0", CultureInfo.CurrentCulture);
+    internal static string n0(long value) => value.ToString("N0", LocalizedNumbers.Format);
 }

@@ -53,7 +53,15 @@ public sealed class CMainMode : Component
         mode_pvp?.root?.SetActive(true);
         mode4_loading?.SetActive(true);
         mode4_lv5?.SetActive(false);
-        solo?.SetActive(!CUIManager.Instance.get_object(UI_STATE.MAIN)!.ActiveSelf);
+        var alone = !CUIManager.Instance.get_object(UI_STATE.MAIN)!.ActiveSelf;
+        solo?.SetActive(alone);
+
+        // Under the menu the cards share the 3D view with the menu panel; alone they take the whole width.
+        if (CMenuStyle.deep(GameObject, "modes")?.GetComponent<Longballer.Engine.UI.UIWidget>() is { } band)
+        {
+            band.RightAnchor = new Longballer.Engine.UI.WidgetAnchor().Set(alone ? 1f : CMainTemplate.view_share, 0);
+        }
+
         var account = CApiUser.Instance;
         if (!account.is_connected)
         {

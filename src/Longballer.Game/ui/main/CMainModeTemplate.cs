@@ -10,7 +10,8 @@ public static class CMainModeTemplate
     {
         var view = CMenuStyle.band(screen, "modes", 0f, CMainTemplate.view_share);
         var solo = UIBuild.node(view, "solo");
-        CHudStyle.key(solo, "title", "mode_title", 34, CUISprites.gold, 0, 240, 600);
+        // The title on the top edge beside the back button, over the stands rather than the batter's head.
+        CHudStyle.key(solo, "title", "mode_title", 38, CUISprites.gold, 0, 306, 600);
         CMenuStyle.button(solo, "button_back", "common_back", 140, 48, -400, 310, 30, size: 18);
         (string name, string title, string desc)[] modes =
         [

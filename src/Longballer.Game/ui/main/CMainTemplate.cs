@@ -37,7 +37,7 @@ public static class CMainTemplate
         title.Effect = UILabelEffect.Outline;
         title.EffectColor = CUISprites.navy;
         title.EffectDistance = 3;
-        var sub = UIBuild.label(logo, "subtitle", "HOME RUN DERBY", 20, Color.White, 0, 2, depth: 20, width: 290);
+        var sub = UIBuild.localized(logo, "subtitle", "main_subtitle", 20, Color.White, 0, 2, depth: 20, width: 290);
         sub.Bold = true;
         sub.Effect = UILabelEffect.Shadow;
         sub.EffectColor = new Color(0, 0, 0, 0.6f);

@@ -73,8 +73,8 @@ public sealed class CMainTop : Component
 
         if (no_critical != null)
         {
-            no_critical.Text = string.Format(CultureInfo.CurrentCulture, "{0}%",
-                (row?.critical_ratio ?? 0f).ToString("F1", CultureInfo.CurrentCulture));
+            no_critical.Text = string.Format(LocalizedNumbers.Format, "{0}%",
+                (row?.critical_ratio ?? 0f).ToString("F1", LocalizedNumbers.Format));
         }
 
         event_view?.refresh();

@@ -43,6 +43,7 @@ public static class CMenuStyle
         go.AddComponent<UIBoxCollider>();
         var caption = CHudStyle.key(go, "txt", key, size, gold ? CUISprites.navy : Color.White, 0, 0, width - 14,
             outline: gold ? 0f : 2f, depth: depth + 3);
+        CHudStyle.two_lines(caption, height - 6);
         if (gold)
         {
             caption.Effect = UILabelEffect.None;

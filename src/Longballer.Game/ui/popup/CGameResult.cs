@@ -147,7 +147,7 @@ public sealed class CGameResult : Component
 
     private static bool multi => pm.type == GAME_TYPE.MULTI_PLAY;
 
-    private static CultureInfo culture => CultureInfo.CurrentCulture;
+    private static NumberFormatInfo culture => LocalizedNumbers.Format;
 
     public void show()
     {
@@ -156,7 +156,8 @@ public sealed class CGameResult : Component
         ui.hide(UI_STATE.POPUP_RESULT_ONE);
         ui.hide(UI_STATE.POPUP_RESULT_TWO);
         ui.hide(UI_STATE.POPUP_RESULT_THREE);
-        ui.show(UI_STATE.GAME_TOP);
+        // The in-game top bar goes too: under the result it would read a reset score and empty pitch marks.
+        ui.hide(UI_STATE.GAME_TOP);
         ui.show(UI_STATE.GAME_RESULT);
         refresh();
         CPopupStyle.banner(true);
@@ -253,45 +254,16 @@ public sealed class CGameResult : Component
 
         CPlayCamera.camera_action(CAMERA_ACTION.GAME_002);
 
-        // A coin event doubles the game's coins: its timer, the mark on the coins, and the items and buffs used shown on
-        // the result itself instead of on the top bar.
+        // A coin event doubles the game's coins: its timer and the mark on the coins. The in-game top bar is hidden
+        // under the result, so the items and buffs used show on the result itself, in an event or not.
         var running = event_view?.refresh() == true;
         CHudShow.set(coin_event, running);
-        if (running)
-        {
-            // Shown first: its views bind their children when first active.
-            CHudShow.set(use_items, true);
-            use_items?.refresh();
-            if (top_bar is { } top)
-            {
-                CHudShow.set(top.use_items, false);
-                top.hide_buff_ui();
-            }
-
-            show_used_buffs();
-        }
-        else
-        {
-            items_back_to_the_top_bar();
-        }
+        CHudShow.set(use_items, true);
+        use_items?.refresh();
+        show_used_buffs();
 
         CHudShow.set(button_x2, true);
         CHudShow.set(trophy_x3, true);
-    }
-
-    private static CGameTop? top_bar => CUIManager.Instance.get_component<CGameTop>();
-
-    // Out of a coin event the items used are the top bar's to show.
-    private void items_back_to_the_top_bar()
-    {
-        CHudShow.set(use_items, false);
-        if (top_bar is { } top)
-        {
-            CHudShow.set(top.use_items, true);
-            top.refresh();
-        }
-
-        hide_buff_ui();
     }
 
     /// <summary>The buffs chosen for the game: double experience first, then double coins.</summary>
@@ -336,13 +308,6 @@ public sealed class CGameResult : Component
         if (coin_event is { ActiveSelf: true } && !CLocalEventTimeManager.Instance.is_event_time())
         {
             coin_event.SetActive(false);
-            return;
-        }
-
-        if (use_items is { GameObject.ActiveSelf: true } && !CLocalEventTimeManager.Instance.is_event_time())
-        {
-            // The event ended while the result was open.
-            items_back_to_the_top_bar();
             return;
         }
 

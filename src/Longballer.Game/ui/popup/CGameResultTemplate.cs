@@ -5,14 +5,15 @@ namespace Longballer.Game;
 
 /// <summary>
 /// The result screen "game_result": the score and longest distance on the left, the hit counts in the middle, the
-/// coin breakdown and trophies on the right, home and play again under the plate.
+/// coin breakdown and trophies on the right; home and play again in a row under the plate, above the banner ad;
+/// the mission notice in the top right corner; the event timer, the items and buffs used along the plate's foot.
 /// </summary>
 public static class CGameResultTemplate
 {
     public static void build(GameObject screen)
     {
         CPopupSprites.register();
-        var bg = UIBuild.node(screen, "background", 0, -45);
+        var bg = UIBuild.node(screen, "background", 0, 28);
         UIBuild.sprite(bg, "plate", CPopupSprites.window, 1120, 470, Color.White, depth: 1);
         var ribbon = UIBuild.sprite(bg, "header", CPopupSprites.header, 360, 60, Color.White, 0, 232, 2);
         CHudStyle.key(ribbon.GameObject, "title", "result_title", 34, Color.White, 0, 1, 330, outline: 3f, depth: 3)
@@ -59,11 +60,13 @@ public static class CGameResultTemplate
             var row = UIBuild.node(bg, rows[i], 0, y);
             UIBuild.sprite(row, "back", CPopupSprites.row, 340, 52, Color.White, 0, 0, 3);
             CHudStyle.key(row, "title", keys[i], 22, colors[i], -155, 0, 190, UIPivot.Left, 2f, 5);
-            CHudStyle.text(row, "no", "0", 30, Color.White, 95, 0, 80, UIPivot.Right, 2f, 5);
+            var count = CHudStyle.text(row, "no", "0", 30, Color.White, 95, 0, 80, UIPivot.Right, 2f, 5);
             if (i is 0 or 4 or 5)
             {
-                CHudStyle.text(row, "slash", "/", 22, Color.White.WithAlpha(0.7f), 105, 0, 20, outline: 2f, depth: 5);
-                CHudStyle.text(row, "no_total", "", 22, Color.White.WithAlpha(0.85f), 115, 0, 50, UIPivot.Left, 2f, 5);
+                // "3 / 20" reads the same way in every language: the three stay together when mirrored.
+                count.MirrorGroup = 1;
+                CHudStyle.text(row, "slash", "/", 22, Color.White.WithAlpha(0.7f), 105, 0, 20, outline: 2f, depth: 5).MirrorGroup = 1;
+                CHudStyle.text(row, "no_total", "", 22, Color.White.WithAlpha(0.85f), 115, 0, 50, UIPivot.Left, 2f, 5).MirrorGroup = 1;
             }
         }
 
@@ -105,26 +108,26 @@ public static class CGameResultTemplate
         UIBuild.sprite(x3, "icon", CPopupSprites.video, 22, 22, Color.White, -66, 0, 12, UISpriteType.Simple);
         trophy.SetActive(false);
 
-        // Buttons in the bottom corners, clear of the banner ad between them; the mission notice over the plate's corner.
-        CPopupStyle.button(screen, "button_home", CPopupSprites.button_grey, "common_home", 230, -508, -322, 60, 28);
-        CPopupStyle.button(screen, "button_ok", CPopupSprites.button_green, "result_play_again", 230, 508, -322, 60, 28);
-        var mission = CPopupStyle.button(screen, "button_event", CPopupSprites.button_gold, "result_mission_clear", 250, 508, 232, 56, 22);
+        // The two buttons in a row under the plate, the banner ad below them on its own.
+        CPopupStyle.button(screen, "button_home", CPopupSprites.button_grey, "common_home", 280, -300, -238, 62, 28);
+        CPopupStyle.button(screen, "button_ok", CPopupSprites.button_green, "result_play_again", 280, 300, -238, 62, 28);
+        var mission = CPopupStyle.button(screen, "button_event", CPopupSprites.button_gold, "result_mission_clear", 260, 480, 322, 52, 22);
         mission.SetActive(false);
 
-        // While a coin event runs: its timer under the longest hit, the items used under the coins, the buffs used
-        // under the hit counts (the top bar's own item and buff views give way to these).
-        var eventView = UIBuild.node(screen, "event", -375, -240);
+        // Along the plate's foot, above the buttons and the banner: while a coin event runs its timer under the
+        // longest hit; the items used under the coins and the buffs used under the hit counts.
+        var eventView = UIBuild.node(screen, "event", -375, -172);
         CMenuStyle.plate(eventView, "back", 190, 60, 0, 0, 8, CUISprites.stitch_red);
         CHudStyle.key(eventView, "txt", "main_event_title", 14, CUISprites.gold_light, 0, 13, 176, outline: 2f, depth: 10);
         CHudStyle.text(eventView, "time", "00:00:00", 22, Color.White, 0, -11, 176, outline: 2f, depth: 10);
         eventView.SetActive(false);
-        var items = UIBuild.node(screen, "items", 375, -228);
+        var items = UIBuild.node(screen, "items", 375, -165);
         CGameTopTemplate.build_item_slots(items, 8);
         items.SetActive(false);
         for (var i = 0; i < 2; i++)
         {
             var badge = UIBuild.sprite(screen, "buff" + (i + 1), i == 0 ? CHudSprites.icon_buff_exp : CHudSprites.icon_buff_coin, 44, 44,
-                Color.White, -28 + i * 56, -238, 10, UISpriteType.Simple);
+                Color.White, -28 + i * 56, -172, 10, UISpriteType.Simple);
             CHudStyle.text(badge.GameObject, "no", "x2", 16, Color.White, 10, -14, 50, outline: 2f, depth: 11);
             badge.GameObject.SetActive(false);
         }
@@ -141,7 +144,7 @@ public static class CGameResultTemplate
     private static void coin_row(GameObject coin, string name, string key, float y)
     {
         var row = UIBuild.node(coin, name, 0, y);
-        CHudStyle.key(row, "title", key, 22, Color.White, -145, 0, 190, UIPivot.Left, 2f, 5);
-        CHudStyle.text(row, "no", "0", 28, Color.White, 145, 0, 100, UIPivot.Right, 2f, 5);
+        CHudStyle.key(row, "title", key, 22, Color.White, -145, 0, 206, UIPivot.Left, 2f, 5);
+        CHudStyle.text(row, "no", "0", 28, Color.White, 145, 0, 80, UIPivot.Right, 2f, 5);
     }
 }

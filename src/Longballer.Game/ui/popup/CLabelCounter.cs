@@ -47,7 +47,7 @@ public sealed class CLabelCounter
     {
         if (label != null)
         {
-            label.Text = value.ToString("N0", CultureInfo.CurrentCulture);
+            label.Text = value.ToString("N0", LocalizedNumbers.Format);
         }
     }
 }

@@ -33,7 +33,7 @@ public sealed class CPopupDaily : Component
         check_all_clear = all_clear?.Find("check");
         coin_no = all_clear?.FindDeep("coin_no")?.GetComponent<UILabel>();
         rock_no = all_clear?.FindDeep("rock_no")?.GetComponent<UILabel>();
-        var culture = CultureInfo.CurrentCulture;
+        var culture = LocalizedNumbers.Format;
         if (coin_no != null)
         {
             coin_no.Text = CLocalEventDailyMissionManager.all_clear_coin.ToString("N0", culture);

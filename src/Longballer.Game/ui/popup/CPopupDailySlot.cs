@@ -61,7 +61,7 @@ public sealed class CPopupDailySlot
         CHudShow.set(goal, true);
         CHudShow.set(check, false);
         // The table's English texts stand in where the language table has no text for the mission.
-        var culture = CultureInfo.CurrentCulture;
+        var culture = LocalizedNumbers.Format;
         var title_key = "daily_mission_title_" + row.idx.ToString(CultureInfo.InvariantCulture);
         var desc_key = "daily_mission_desc_" + row.idx.ToString(CultureInfo.InvariantCulture);
         set(title, Localization.Exists(title_key) ? Localization.Get(title_key) : row.title);

@@ -41,12 +41,13 @@ public static class CPopupDailyTemplate
         CHudStyle.text(badge.GameObject, "n", number.ToString(System.Globalization.CultureInfo.InvariantCulture), 18,
             CUISprites.navy, 0, 1, 36, outline: 0f, depth: 7).Effect = UILabelEffect.None;
         CHudStyle.text(go, "title", "", 20, CUISprites.gold_light, -208, 14, 290, UIPivot.Left, 2f, 6);
-        var desc = CHudStyle.text(go, "description", "", 15, Color.White, -208, -14, 290, UIPivot.Left, 1.5f, 6);
+        var desc = CHudStyle.text(go, "description", "", 15, Color.White, -208, -14, 300, UIPivot.Left, 1.5f, 6);
         desc.MaxLineCount = 1;
         CHudStyle.key(go, "codition", "popup_daily_one_game", 12, Color.FromBytes(0xc8, 0xd4, 0xf0), 130, 24, 110,
             outline: 1.5f, depth: 6);
-        CHudStyle.text(go, "no", "0", 26, Color.White, 128, -8, 70, UIPivot.Right, 2f, 6);
-        CHudStyle.text(go, "goal", "/ 0", 15, Color.FromBytes(0xc8, 0xd4, 0xf0), 132, -10, 60, UIPivot.Left, 1.5f, 6);
+        // Progress and goal read "3 / 10" in every language.
+        CHudStyle.text(go, "no", "0", 26, Color.White, 128, -8, 70, UIPivot.Right, 2f, 6).MirrorGroup = 1;
+        CHudStyle.text(go, "goal", "/ 0", 15, Color.FromBytes(0xc8, 0xd4, 0xf0), 132, -10, 60, UIPivot.Left, 1.5f, 6).MirrorGroup = 1;
         var check = UIBuild.sprite(go, "check", CMissionSprites.check, 42, 42, Color.White, 130, -10, 8, UISpriteType.Simple);
         check.GameObject.SetActive(false);
         UIBuild.sprite(go, "reward_type", CPopupSprites.coin, 32, 32, Color.White, 222, 12, 6, UISpriteType.Simple);

@@ -78,20 +78,20 @@ public sealed class CPopupGift : Component
             return;
         }
 
-        var culture = CultureInfo.CurrentCulture;
+        var culture = LocalizedNumbers.Format;
         if (reply.coin != 0)
         {
-            add_slot(CPopupSprites.coin, reply.coin.ToString("N0", culture), "COIN");
+            add_slot(CPopupSprites.coin, reply.coin.ToString("N0", culture), Localization.Get("popup_gift_coin"));
         }
 
         if (reply.rune != 0)
         {
-            add_slot(img_rune, (reply.rune / 4).ToString("N0", culture), "RUNE");
+            add_slot(img_rune, (reply.rune / 4).ToString("N0", culture), Localization.Get("popup_gift_rune"));
         }
 
         if (reply.account_level != 0)
         {
-            add_slot(title_lv, reply.account_level.ToString("N0", culture), "LEVEL");
+            add_slot(title_lv, reply.account_level.ToString("N0", culture), Localization.Get("popup_gift_level"));
         }
 
         foreach (var s in slots)

@@ -45,7 +45,7 @@ public sealed class CPopupLevel : Component
             return;
         }
 
-        var c = CultureInfo.CurrentCulture;
+        var c = LocalizedNumbers.Format;
         set(level, row.level.ToString(c));
         set(power, row.power.ToString("N0", c));
         set(critical, string.Format(c, "{0}%", row.critical_ratio.ToString("F1", c)));

@@ -43,7 +43,8 @@ public static class CPopupStyle
         s.GameObject.AddComponent<UIButton>();
         if (key != null)
         {
-            CHudStyle.key(s.GameObject, "txt", key, font, Color.White, 0, 1, width - 24, outline: 3f, depth: depth + 1);
+            CHudStyle.two_lines(CHudStyle.key(s.GameObject, "txt", key, font, Color.White, 0, 1, width - 24, outline: 3f,
+                depth: depth + 1), height - 12);
         }
 
         return s.GameObject;

@@ -52,8 +52,8 @@ public static class CPopupTemplates
     {
         var w = CPopupStyle.window(screen, 640, 340, title);
         CPopupStyle.message(w, "txt_message", text, 30, 560, 3);
-        CPopupStyle.button(w, left, CPopupSprites.button_grey, left_key, 250, -140, -105);
-        CPopupStyle.button(w, right, CPopupSprites.button_green, right_key, 250, 140, -105);
+        CPopupStyle.button(w, left, CPopupSprites.button_grey, left_key, 270, -145, -105);
+        CPopupStyle.button(w, right, CPopupSprites.button_green, right_key, 270, 145, -105);
     }
 
     private static void build_continue(GameObject screen)

@@ -201,9 +201,9 @@ public sealed class CItemPrize : Component
             return;
         }
 
-        set_text(name_lv, "txt", item.name);
+        set_text(name_lv, "txt", CShopNames.item_name(item));
         set_text(name_lv, "lv", string.Format(CultureInfo.InvariantCulture, "LV {0}", user.get_level(item.idx)));
-        set_text(name_lv, "power", string.Format(CultureInfo.CurrentCulture, "{0} [ffde00]+{1}[-]",
+        set_text(name_lv, "power", string.Format(LocalizedNumbers.Format, "{0} [ffde00]+{1}[-]",
             Localization.Get("item_prize_power"), CMain.n0(RefItem.get_power(item.idx))));
         name_lv.SetActive(true);
     }
@@ -217,7 +217,7 @@ public sealed class CItemPrize : Component
         }
 
         set_text(name, "txt", CShopNames.item_name(item));
-        set_text(name, "count", string.Format(CultureInfo.CurrentCulture, Localization.Get("common_count_owned"),
+        set_text(name, "count", string.Format(LocalizedNumbers.Format, Localization.Get("common_count_owned"),
             CMain.n0(user.get_level(item.idx))));
         name.SetActive(true);
     }

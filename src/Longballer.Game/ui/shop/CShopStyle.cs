@@ -10,7 +10,7 @@ public static class CShopStyle
     /// <summary>Seconds a coin label counts to its new value after a purchase.</summary>
     public const float count_seconds = 1f;
 
-    public static string n0(long value) => value.ToString("N0", CultureInfo.CurrentCulture);
+    public static string n0(long value) => value.ToString("N0", LocalizedNumbers.Format);
 
     /// <summary>The icon of what an offer pays or gives: coins, runes, trophies or the item's own.</summary>
     public static string icon_of(BUY_TYPE type) => type switch

@@ -95,9 +95,9 @@ public static class CShopTemplates
             CHudStyle.key(c, "effect", "shop_upgrade_effect", 15, Color.White.WithAlpha(0.8f), 0, 34, 200, outline: 2f, depth: depth + 6);
             CHudStyle.text(c, "txt_no", "+0%", 34, CHudSprites.hit_green, 0, 6, 200, outline: 3f, depth: depth + 6);
             CHudStyle.key(c, "lv_title", "common_level", 15, Color.White.WithAlpha(0.8f), 0, -30, 200, outline: 2f, depth: depth + 6);
-            CHudStyle.text(c, "lv_now", "0", 26, Color.White, -12, -58, 80, UIPivot.Right, 2f, depth + 6);
-            CHudStyle.text(c, "slash", "/", 22, Color.White.WithAlpha(0.7f), 0, -58, 20, outline: 2f, depth: depth + 6);
-            CHudStyle.text(c, "lv_max", "0", 22, CUISprites.gold_light, 12, -58, 80, UIPivot.Left, 2f, depth + 6);
+            CHudStyle.text(c, "lv_now", "0", 26, Color.White, -12, -58, 80, UIPivot.Right, 2f, depth + 6).MirrorGroup = 1;
+            CHudStyle.text(c, "slash", "/", 22, Color.White.WithAlpha(0.7f), 0, -58, 20, outline: 2f, depth: depth + 6).MirrorGroup = 1;
+            CHudStyle.text(c, "lv_max", "0", 22, CUISprites.gold_light, 12, -58, 80, UIPivot.Left, 2f, depth + 6).MirrorGroup = 1;
 
             var money = price(c, "price", "money", CHudSprites.coin, 176, -134);
             money.SetActive(false);

@@ -69,9 +69,9 @@ public sealed class CShopUpgrade : Component
             var owner = user;
             var current = owner.get_option(idx, CItemOptionContainer.key_level);
             var last = DefineConsumable.get_max_level();
-            set(txt_no, string.Format(CultureInfo.CurrentCulture, "+{0}%", DefineConsumable.get_add_percent(current)));
-            set(lv_now, current.ToString(CultureInfo.CurrentCulture));
-            set(lv_max, last.ToString(CultureInfo.CurrentCulture));
+            set(txt_no, string.Format(LocalizedNumbers.Format, "+{0}%", DefineConsumable.get_add_percent(current)));
+            set(lv_now, current.ToString(LocalizedNumbers.Format));
+            set(lv_max, last.ToString(LocalizedNumbers.Format));
             if (current >= last)
             {
                 maxed?.SetActive(true);
@@ -82,13 +82,13 @@ public sealed class CShopUpgrade : Component
             if (owner.level < required)
             {
                 lock_root?.SetActive(true);
-                set(level, string.Format(CultureInfo.CurrentCulture, "LEVEL {0}", required));
+                set(level, string.Format(LocalizedNumbers.Format, Localization.Get("common_level_n"), required));
                 return;
             }
 
             money_root?.SetActive(true);
             var price = DefineConsumable.get_buy_price(current);
-            set(money, string.Format(CultureInfo.CurrentCulture, "{0:n0}", price));
+            set(money, string.Format(LocalizedNumbers.Format, "{0:n0}", price));
             CShopStyle.plate(money, owner.is_enough_coin(price));
         }
 
