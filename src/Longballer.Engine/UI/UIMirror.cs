@@ -8,18 +8,13 @@ namespace Longballer.Engine.UI;
 /// </summary>
 public static class UIMirror
 {
-    // Set for one game: another engine (a new game, a test) starts left to right.
-    private static GameEngine? _owner;
-    private static bool _rightToLeft;
+    // Each game has its own: another engine (a new game, a test) starts left to right.
+    private static readonly EngineLocal<bool> RightToLeftOfGame = new();
 
     public static bool RightToLeft
     {
-        get => _rightToLeft && _owner != null && ReferenceEquals(_owner, (GameEngine.HasCurrent ? GameEngine.Current : null));
-        set
-        {
-            _owner = (GameEngine.HasCurrent ? GameEngine.Current : null);
-            _rightToLeft = value;
-        }
+        get => GameEngine.HasCurrent && RightToLeftOfGame.Value;
+        set => RightToLeftOfGame.Value = value;
     }
 
     /// <summary>UI x of the axis the object is mirrored about, or none when it is not mirrored.</summary>

@@ -108,7 +108,7 @@ public sealed class EventTimeTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void in_a_coin_event_the_result_shows_the_items_and_buffs_used_and_hands_them_back_to_the_top_bar_when_it_ends(bool in_event)
+    public void the_result_shows_the_items_and_buffs_used_itself_over_a_hidden_top_bar_in_a_coin_event_or_not(bool in_event)
     {
         using var f = new MissionFixture(new DateTime(2025, 6, 2, in_event ? 19 : 17, 59, 58));
         var pm = CPlayManager.Instance;
@@ -117,31 +117,25 @@ public sealed class EventTimeTests
         pm.will_consume_item_idx.AddRange([(int)CONSUMABLE_TYPE.POWER, (int)CONSUMABLE_TYPE.POINT, (int)BUFF_TYPE.COINx2, (int)BUFF_TYPE.EXPx2]);
         var ui = CUIManager.Instance;
         var result = ui.get_component<CGameResult>()!;
-        var top = ui.get_component<CGameTop>()!;
 
         result.show();
 
-        Assert.Equal(in_event, result.use_items!.GameObject.ActiveSelf);
-        Assert.Equal(!in_event, top.use_items!.GameObject.ActiveSelf);
+        Assert.False(ui.get_object(UI_STATE.GAME_TOP)!.ActiveInHierarchy);
+        Assert.Equal(in_event, result.coin_event!.ActiveSelf);
+        Assert.True(result.use_items!.GameObject.ActiveSelf);
+        // Power and point used, critical and anger not; double experience first, then double coins.
+        Assert.Equal([true, false, false, true], Enumerable.Range(0, 4).Select(i => result.use_items.view(i)!.icon!.GameObject.ActiveSelf));
+        Assert.Equal(CConsumableManager.get_value(CONSUMABLE_TYPE.POINT) + "%", result.use_items.item4!.percent!.Text);
         var badges = result.buffs.Select(b => b!.GetComponent<Longballer.Engine.UI.UISprite>()!).ToArray();
-        if (in_event)
-        {
-            // Power and point used, critical and anger not; double experience first, then double coins.
-            Assert.Equal([true, false, false, true], Enumerable.Range(0, 4).Select(i => result.use_items.view(i)!.icon!.GameObject.ActiveSelf));
-            Assert.Equal(CConsumableManager.get_value(CONSUMABLE_TYPE.POINT) + "%", result.use_items.item4!.percent!.Text);
-            Assert.All(badges, b => Assert.True(b.GameObject.ActiveSelf));
-            Assert.Equal(CTableManager.Instance.items[(int)BUFF_TYPE.EXPx2].resource_name, badges[0].SpriteName);
-            Assert.Equal(CTableManager.Instance.items[(int)BUFF_TYPE.COINx2].resource_name, badges[1].SpriteName);
-            Assert.All(top.buffs, b => Assert.False(b!.GameObject.ActiveSelf));
+        Assert.All(badges, b => Assert.True(b.GameObject.ActiveSelf));
+        Assert.Equal(CTableManager.Instance.items[(int)BUFF_TYPE.EXPx2].resource_name, badges[0].SpriteName);
+        Assert.Equal(CTableManager.Instance.items[(int)BUFF_TYPE.COINx2].resource_name, badges[1].SpriteName);
 
-            // The event ends while the result is open: the items and buffs go back to the top bar.
-            f.clock.NowTicks = new DateTime(2025, 6, 2, 20, 0, 1).Ticks;
-            f.Game.Host.RunFrames(4);
-            Assert.False(result.use_items.GameObject.ActiveSelf);
-            Assert.True(top.use_items.GameObject.ActiveSelf);
-        }
-
-        Assert.All(badges, b => Assert.False(b.GameObject.ActiveSelf));
-        Assert.Equal(2, top.buffs.Count(b => b!.GameObject.ActiveSelf));
+        // An event that ends while the result is open takes its mark away; what was used stays on the result.
+        f.clock.NowTicks = new DateTime(2025, 6, 2, 20, 0, 1).Ticks;
+        f.Game.Host.RunFrames(4);
+        Assert.False(result.coin_event.ActiveSelf);
+        Assert.True(result.use_items.GameObject.ActiveSelf);
+        Assert.All(badges, b => Assert.True(b.GameObject.ActiveSelf));
     }
 }

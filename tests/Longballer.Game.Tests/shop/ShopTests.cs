@@ -9,7 +9,7 @@ public sealed class ShopTests
     // Shipped consumable levels: 1 +5% (level 1, 300), 3 +11%, 4 +15% (level 10, 2,500), 10 +50% (last).
     [Theory]
     [InlineData(0, 1, "+1%", "300", null)]
-    [InlineData(3, 9, "+11%", null, "LEVEL 10")]
+    [InlineData(3, 9, "+11%", null, "Level 10")]
     [InlineData(3, 10, "+11%", "2,500", null)]
     [InlineData(10, 99, "+50%", null, null)]
     public void An_upgrade_card_shows_the_effect_levels_and_either_its_price_or_its_lock(int level, int account_level,
