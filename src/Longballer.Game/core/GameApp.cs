@@ -113,7 +113,7 @@ public sealed class GameApp : IDisposable
     /// </summary>
     public bool ShowScreen(string stateName)
     {
-        if (CHouseAdPreview.try_show(stateName))
+        if (CHouseAdPreview.try_show(stateName) || COnlineOverlays.try_show(stateName))
         {
             return true;
         }
@@ -184,6 +184,10 @@ public sealed class GameApp : IDisposable
                 break;
             case UI_STATE.SHOP_X2:
                 CShopx2.show();
+                break;
+            case UI_STATE.NETWORKING_LOBBY or UI_STATE.NETWORKING_FLAG or UI_STATE.POPUP_SELECT_FLAG or UI_STATE.POPUP_FLAG
+                or UI_STATE.USER_INFO or UI_STATE.POPUP_CLOUD_UPLOAD or UI_STATE.POPUP_CLOUD_DOWNLOAD:
+                COnlineScreens.preview(state);
                 break;
             default:
                 ui.show(state);

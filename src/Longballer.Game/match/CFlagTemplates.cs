@@ -71,8 +71,11 @@ public static class CFlagTemplates
             var b = UIBuild.sprite(grid, "nation" + (i + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture),
                 CPopupSprites.row, button_width, button_height, Color.White, x, y, 4);
             b.GameObject.AddComponent<UIBoxCollider>();
-            UIBuild.sprite(b.GameObject, "flag", "flag_001", 72, 48, Color.White, 0, 14, 6, UISpriteType.Simple);
-            CHudStyle.text(b.GameObject, "name", "", 16, Color.White, 0, -32, button_width - 12, outline: 2f, depth: 7);
+            UIBuild.sprite(b.GameObject, "flag", "flag_001", 72, 48, Color.White, 0, 18, 6, UISpriteType.Simple);
+            // Long country names take a second line.
+            var name = CHudStyle.text(b.GameObject, "name", "", 16, Color.White, 0, -28, button_width - 12, outline: 2f, depth: 7);
+            name.Height = 40;
+            name.MaxLineCount = 2;
         }
 
         var left = CPopupStyle.button(w, "button_left", CPopupSprites.button_blue, null, 64, -500, 20, 96, 28);

@@ -74,6 +74,45 @@ public static class COnlineOverlays
         s.achievement_window = s.achievement?.AddComponent<CAchievementWindow>();
     }
 
+    /// <summary>Names under which <see cref="try_show"/> opens the windows (for previews and the screen checks).</summary>
+    public static readonly string[] preview_names = ["API_ERROR", "LINK_CODE", "GAME_SERVICES_LEADERBOARDS", "GAME_SERVICES_ACHIEVEMENTS"];
+
+    /// <summary>Opens the window of a preview name; false for another name.</summary>
+    public static bool try_show(string name)
+    {
+        switch (name)
+        {
+            case "API_ERROR":
+                CApiErrorPopup.show();
+                return true;
+            case "LINK_CODE":
+                CPopupLinkCode.show();
+                return true;
+            case "GAME_SERVICES_LEADERBOARDS":
+                CGameServicesWindows.show_leaderboards();
+                return true;
+            case "GAME_SERVICES_ACHIEVEMENTS":
+                CGameServicesWindows.show_achievements();
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Closes every window (a preview leaves none open behind the next).</summary>
+    public static void hide_all()
+    {
+        if (slots.Value is not { } s)
+        {
+            return;
+        }
+
+        foreach (var go in (ReadOnlySpan<GameObject?>)[s.error, s.link, s.leaderboard, s.achievement])
+        {
+            go?.SetActive(false);
+        }
+    }
+
     /// <summary>The back key closes the topmost open window; false when none is open.</summary>
     public static bool back()
     {

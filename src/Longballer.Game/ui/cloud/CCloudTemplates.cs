@@ -68,8 +68,10 @@ public static class CCloudTemplates
             CHudStyle.text(table, CCloudPreview.label_names[i] + "_down", "", 20, CUISprites.gold_light, 340, y, 150, UIPivot.Right, 2f, 5);
         }
 
-        var none = CHudStyle.key(table, "no_data", "cloud_no_data", 16, Color.White.WithAlpha(0.7f), 270, -44 - 8 * row_height + 6, 190,
+        var none = CHudStyle.key(table, "no_data", "cloud_no_data", 16, Color.White.WithAlpha(0.7f), 270, -44 - 8 * row_height - 6, 190,
             outline: 2f, depth: 6);
+        none.Height = 44;
+        none.MaxLineCount = 2;
         none.GameObject.SetActive(false);
         CPopupStyle.button(w, "button_cancel", CPopupSprites.button_grey, "common_cancel", 240, -150, -220, 62, 26);
         CPopupStyle.button(w, "button_ok", CPopupSprites.button_green, "option_cloud_save", 280, 150, -220, 62, 24);
