@@ -35,7 +35,7 @@ public sealed class CPopupFlag : Component
     public void refresh()
     {
         var runes = CUserManager.Instance.owner.rune;
-        var culture = CultureInfo.CurrentCulture;
+        var culture = LocalizedNumbers.Format;
         if (big_no != null)
         {
             big_no.Text = (runes / 4).ToString("N0", culture);

@@ -92,7 +92,7 @@ public sealed class CRankNationBoard : Component
                 nation.SpriteName = RefNationFlag.get_resources_name(nation_code);
             }
 
-            var culture = CultureInfo.CurrentCulture;
+            var culture = LocalizedNumbers.Format;
             if (rank != null)
             {
                 rank.Text = rank_value.ToString(culture);

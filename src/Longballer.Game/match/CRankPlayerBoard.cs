@@ -133,7 +133,7 @@ public sealed class CRankPlayerBoard : Component
 
         public void refresh(GAME_TYPE game_type, UserRankInfo info, bool top3)
         {
-            var culture = CultureInfo.CurrentCulture;
+            var culture = LocalizedNumbers.Format;
             set(score, info.score.ToString("N0", culture));
             set(rank, info.rank.ToString(culture));
             set(user_name, info.nickname);

@@ -87,7 +87,7 @@ public sealed class CAchievementWindow : Component
         }
 
         var rows = CTableManager.Instance.achievement;
-        var culture = CultureInfo.CurrentCulture;
+        var culture = LocalizedNumbers.Format;
         var done = 0;
         for (var i = 0; i < _cards.Count; i++)
         {
@@ -116,7 +116,7 @@ public sealed class CAchievementWindow : Component
             set(card, "title", format(title_key(row.achievement_type), amount));
             set(card, "desc", format(desc_key(row.achievement_type), amount));
             set(card, "date", open && dates.TryGetValue(row.id, out var at) && at != DateTime.MinValue
-                ? at.ToLocalTime().ToString("d", culture)
+                ? at.ToLocalTime().ToString("d", CultureInfo.CurrentCulture)
                 : string.Empty);
             if (card.Find("title")?.GetComponent<UILabel>() is { } t)
             {
@@ -137,7 +137,7 @@ public sealed class CAchievementWindow : Component
     {
         try
         {
-            return string.Format(CultureInfo.CurrentCulture, text, first, second);
+            return string.Format(LocalizedNumbers.Format, text, first, second);
         }
         catch (FormatException)
         {

@@ -182,7 +182,7 @@ public sealed class CLeaderboardWindow : Component
     {
         var entries = result?.entries ?? [];
         _empty?.SetActive(entries.Count == 0);
-        var culture = CultureInfo.CurrentCulture;
+        var culture = LocalizedNumbers.Format;
         for (var i = 0; i < row_count; i++)
         {
             if (_rows[i] is not { } row)

@@ -114,7 +114,7 @@ public sealed class CPopupLinkCode : Component
             else
             {
                 var minutes = Math.Max(1, (int)Math.Round((code.expires - DateTime.UtcNow).TotalMinutes));
-                _expires.Text = string.Format(CultureInfo.CurrentCulture, Localization.Get("link_code_valid"), minutes);
+                _expires.Text = string.Format(LocalizedNumbers.Format, Localization.Get("link_code_valid"), minutes);
             }
         }
     }

@@ -81,7 +81,7 @@ public sealed class CUserInfo : Component
         var character = items.ContainsKey(info.current_char_idx) ? info.current_char_idx : CUser.starter_character;
         var bat = items.ContainsKey(info.current_bat_idx) ? info.current_bat_idx : CUser.starter_bat;
         stage?.show(character, bat);
-        var culture = CultureInfo.CurrentCulture;
+        var culture = LocalizedNumbers.Format;
         if (level != null)
         {
             level.Text = info.account_level.ToString(culture);

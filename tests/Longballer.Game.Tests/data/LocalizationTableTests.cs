@@ -25,7 +25,6 @@ public sealed partial class LocalizationTableTests
         ("common_no", "Spanish"),
         ("common_no", "Italian"),
         ("gs_leaderboard_top", "German"),
-        ("achievement_total_homerun_title", "German"),
     ];
 
     // Country names of the flag table: many languages write a nation's name as English does.

@@ -45,7 +45,7 @@ public sealed record CCloudPreview(long level, long best_score, long best_distan
     /// <summary>Writes the values with thousands separators into the labels named with the suffix (empty without values).</summary>
     public static void fill(Dictionary<string, UILabel> labels, CCloudPreview? preview, string suffix = "")
     {
-        var culture = CultureInfo.CurrentCulture;
+        var culture = LocalizedNumbers.Format;
         var v = preview?.values;
         for (var i = 0; i < label_names.Length; i++)
         {
