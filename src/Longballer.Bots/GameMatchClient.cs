@@ -4,10 +4,11 @@ using Longballer.Game;
 namespace Longballer.Bots;
 
 /// <summary>
-/// The whole game as a match client, without a window: the game's start-up, screens, play manager and match
-/// components over the real room service client. It enters multiplayer as the mode screen does, presses play in
-/// the lobby, and in the match the batting bot swings; the start screen, the game, the result and its popups run
-/// as they do for a player. Step it from one thread at a time.
+/// The whole game as a match client, without a window: the game's start-up with its online side (device sign-in,
+/// the game API's login, the account), screens, play manager and match components over the real room service
+/// client. It enters multiplayer as the mode screen does, presses play in the lobby, and in the match the batting
+/// bot swings; the start screen ("startgame"), the game, the result request and its reward, the result screen and
+/// its popups run as they do for a player. Step it from one thread at a time.
 /// </summary>
 public sealed class GameMatchClient : IMatchClient
 {
@@ -23,6 +24,7 @@ public sealed class GameMatchClient : IMatchClient
     {
         Options = options;
         data_dir = Path.Combine(Path.GetTempPath(), "longballer-match-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data_dir);
         App = Task.Run(() => GameApp.Create(new GameAppOptions
         {
             DataDir = data_dir,
@@ -30,6 +32,7 @@ public sealed class GameMatchClient : IMatchClient
             Clock = new GameTimeClock(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Local)),
             Store = new MemoryStore(),
             FileLog = false,
+            Online = CServerPlatform.create(options.Server.ToString(), data_dir),
         })).GetAwaiter().GetResult();
         host = new HeadlessHost(App.Engine);
         bot = new BattingBot(skill, options.Seed);
@@ -40,7 +43,8 @@ public sealed class GameMatchClient : IMatchClient
                 throw new InvalidOperationException("start-up did not finish: " + (App.FatalError ?? "timeout"));
             }
 
-            var transport = new CSignalRRoomTransport(options.Server, () => options.Token, CMainThreadDispatcher.current);
+            // The room service client on the options' clock, with the token of the game's own login.
+            var transport = new CSignalRRoomTransport(options.Server, () => CApiUser.Instance.lb_token, CMainThreadDispatcher.current);
             client = App.Engine.Own(new CRoomServiceClient(transport, CMainThreadDispatcher.current, options.LocalSeconds));
             CPlatformRooms.current = client;
             CMatchNetworkManager.host = new Weighted(new CMatchScreens(), options.ModeWeights);
@@ -51,6 +55,42 @@ public sealed class GameMatchClient : IMatchClient
     }
 
     public GameApp App { get; }
+
+    /// <summary>
+    /// Steps until the game has signed in and logged in to the game API, then chooses a nation flag through the game
+    /// API as the flag screen does (a match needs one); false when either did not happen within the time.
+    /// </summary>
+    public bool SignIn(int flag, TimeSpan limit)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        bool until(Func<bool> done)
+        {
+            while (!Do(done))
+            {
+                if (watch.Elapsed > limit)
+                {
+                    return false;
+                }
+
+                Step(1f / 60f);
+                Thread.Sleep(2);
+            }
+
+            return true;
+        }
+
+        if (!until(() => CApiUser.Instance.is_connected))
+        {
+            return false;
+        }
+
+        Do(() =>
+        {
+            CKavelApiManager.Instance.send(CLBRequestMaker.select_flag(flag, f => CApiUser.Instance.on_select_flag_succeeded(f)), false);
+            return 0;
+        });
+        return until(() => CApiUser.Instance.flag_number == flag);
+    }
 
     public MatchClientOptions Options { get; }
 

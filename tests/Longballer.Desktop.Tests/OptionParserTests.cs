@@ -49,6 +49,10 @@ public class OptionParserTests
     [InlineData("--bench-frames 0", "--bench-frames needs a positive whole number")]
     [InlineData("--bench-frames many", "--bench-frames needs a positive whole number")]
     [InlineData("--low-quality=1", "--low-quality takes no value")]
+    [InlineData("--server localhost:5000", "--server needs an http:// or https:// address")]
+    [InlineData("--server ftp://x", "--server needs an http:// or https:// address")]
+    [InlineData("--offline --server http://x", "--offline and --server exclude each other")]
+    [InlineData("--offline=yes", "--offline takes no value")]
     public void Refuses(string line, string message)
     {
         var result = OptionParser.Parse(Split(line));
@@ -68,6 +72,18 @@ public class OptionParserTests
         var result = OptionParser.Parse(Split(line));
         Assert.True(result.Ok, result.Error);
         Assert.Equal((mode, skill), (result.Options!.Play?.ToString() ?? "", result.Options.Autoplay?.ToString() ?? ""));
+    }
+
+    [Theory]
+    [InlineData("", null, false)]
+    [InlineData("--server http://lan-box:5080", "http://lan-box:5080", false)]
+    [InlineData("--server=https://games.example.org/lb", "https://games.example.org/lb", false)]
+    [InlineData("--offline", null, true)]
+    public void Reads_the_game_server_choice(string line, string? server, bool offline)
+    {
+        var result = OptionParser.Parse(Split(line));
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal((server, offline), (result.Options!.Server, result.Options.Offline));
     }
 
     [Fact]

@@ -30,6 +30,6 @@ public abstract class WindowSessionTest : IDisposable
     }
 
     /// <summary>Runs a script in the window; the values it printed by name (an earlier print of a name as "name#1").</summary>
-    protected Dictionary<string, string> Run(string data, string file, string script) =>
-        ScriptSession.Run(Output, Dir, data, file, script);
+    protected Dictionary<string, string> Run(string data, string file, string script, IReadOnlyList<string>? options = null) =>
+        ScriptSession.Run(Output, Dir, data, file, script, options);
 }

@@ -40,9 +40,10 @@ public sealed class WindowTests : IDisposable
             wait-screen MAIN_START 5s
             quit
             """);
-        var first = GameProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--script", firstScript]);
+        // Offline: the menu as it looks before any server account.
+        var first = GameProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--script", firstScript, "--offline"]);
         Assert.True(first.ExitCode == 0, first.Stdout + first.Stderr);
-        var result = GameProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot, "--frames", "240"]);
+        var result = GameProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot, "--frames", "240", "--offline"]);
         _output.WriteLine(result.Stdout + result.Stderr);
         Assert.Equal(0, result.ExitCode);
         var png = PngImage.Read(shot);

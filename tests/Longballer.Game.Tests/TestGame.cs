@@ -24,7 +24,8 @@ public sealed class TestGame : IDisposable
     public static readonly DateTime quiet_morning = new(2025, 6, 2, 9, 0, 0, DateTimeKind.Local);
 
     /// <summary>Without a clock the game's wall clock runs with its game time from <see cref="quiet_morning"/>.</summary>
-    public static TestGame Create(IClock? clock = null, int seed = 1, string? resources = null, string? dataDir = null)
+    public static TestGame Create(IClock? clock = null, int seed = 1, string? resources = null, string? dataDir = null,
+        IOnlinePlatform? online = null)
     {
         var dir = dataDir ?? Path.Combine(Path.GetTempPath(), "lb-game-" + Guid.NewGuid().ToString("N"));
         var game_clock = clock == null ? new GameTimeClock(quiet_morning) : null;
@@ -35,6 +36,7 @@ public sealed class TestGame : IDisposable
             Seed = seed,
             Clock = clock ?? game_clock,
             FileLog = false,
+            Online = online,
         });
         game_clock?.Follow(app.Engine);
         return new TestGame(app, dir);

@@ -26,6 +26,7 @@ internal sealed class DesktopHost : IScriptHost
     private readonly IReadOnlyList<ScriptAction>? _script;
     private readonly IKeyValueStore? _store;
     private GameApp? _app;
+    private BuiltInServer? _server;
     private string? _pendingScreenshot;
     private int _exitCode;
     private AutoplayBatter? _autoplay;
@@ -113,6 +114,9 @@ internal sealed class DesktopHost : IScriptHost
                 audio?.Dispose();
             }
 
+            // The built-in server goes after the game, whose last requests it may still be answering.
+            _server?.Dispose();
+
             renderer.Dispose();
             fonts.Dispose();
             if (audio != null)
@@ -154,8 +158,14 @@ internal sealed class DesktopHost : IScriptHost
             // Automated runs (screenshots, scripts) leave the player's timers alone.
             DesktopTimers = !_options.Automated,
             Store = _store,
+            Online = OnlineSetup.Connect(_options, _options.ResourcesDir ?? DefaultResources(), out _server),
         });
         _app = app;
+        if (_server != null)
+        {
+            Log.Info($"built-in game server at {_server.BaseAddress} (started in {_server.StartupTime.TotalMilliseconds:F0} ms)");
+        }
+
         var engine = app.Engine;
         TextMeasure.Current = measurer;
         if (audio != null)

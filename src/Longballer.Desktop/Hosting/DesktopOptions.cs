@@ -49,6 +49,12 @@ internal sealed class DesktopOptions
     /// <summary>Frames to measure after start-up (uncapped, the game stepping 1/60 s a frame), or none.</summary>
     public int? BenchFrames { get; set; }
 
+    /// <summary>A standalone game server to play online with (instead of the built-in one).</summary>
+    public string? Server { get; set; }
+
+    /// <summary>Every online feature off: the signed-out game.</summary>
+    public bool Offline { get; set; }
+
     /// <summary>Low quality for this run only.</summary>
     public bool LowQuality { get; set; }
 

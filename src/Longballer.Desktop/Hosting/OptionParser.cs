@@ -51,6 +51,11 @@ internal static class OptionParser
             (o, v) => Set(() => o.AudioLogPath = v)),
         new("--low-quality", null, "draw with the low quality setting for this run (the saved option is kept)",
             (o, _) => Set(() => o.LowQuality = true)),
+        new("--server", "URL", "play online with the game server at this address (default: the built-in server)",
+            (o, v) => CServerPlatform.try_root(v, out _)
+                ? Set(() => o.Server = v)
+                : $"--server needs an http:// or https:// address, not '{v}'"),
+        new("--offline", null, "turn every online feature off (no server, no sign-in)", (o, _) => Set(() => o.Offline = true)),
         new("--script", "FILE", "play a script of input actions on fixed 1/60 s steps, then exit",
             (o, v) => Set(() => o.ScriptPath = v)),
         new("--font-test", "FILE", "render sample text of every language to a PNG and exit",
@@ -122,6 +127,11 @@ internal static class OptionParser
         if (options.FramesGiven && options.ScreenshotPath == null)
         {
             return Fail("--frames goes with --screenshot");
+        }
+
+        if (options.Offline && options.Server != null)
+        {
+            return Fail("--offline and --server exclude each other");
         }
 
         return new OptionParseResult(options, null);

@@ -5,6 +5,9 @@ public enum ScriptActionKind
     Wait,
     ClickPath,
     ClickPoint,
+
+    /// <summary>A click on an object only when it is shown (a popup that some runs bring and others not).</summary>
+    ClickIfShown,
     Drag,
     Key,
     Back,
@@ -14,6 +17,7 @@ public enum ScriptActionKind
     Quit,
     WaitScreen,
     WaitActive,
+    WaitValue,
     ExpectScreen,
     ExpectLabel,
     ExpectValue,

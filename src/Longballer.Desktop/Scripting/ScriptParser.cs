@@ -33,6 +33,9 @@ public static class ScriptParser
     /// <summary>Most digits a standard value format may ask for ("N2", "D8").</summary>
     public const int MaxFormatPrecision = 30;
 
+    /// <summary>Frames a wait-value waits (answers from a server take real time).</summary>
+    public const int DefaultValueWaitFrames = 60 * 60;
+
     private static readonly Dictionary<string, Key> KeyNames = BuildKeyNames();
 
     public static List<ScriptAction> Parse(string text)
@@ -74,6 +77,9 @@ public static class ScriptParser
             case "click":
                 Expect(args, 1, line, "click PATH | click X Y");
                 return new ScriptAction(ScriptActionKind.ClickPath, line) { Text = args[0] };
+            case "click-if-shown":
+                Expect(args, 1, line, "click-if-shown PATH");
+                return new ScriptAction(ScriptActionKind.ClickIfShown, line) { Text = args[0] };
             case "drag":
                 Expect(args, 5, line, "drag X1 Y1 X2 Y2 FRAMES");
                 return new ScriptAction(ScriptActionKind.Drag, line)
@@ -125,6 +131,21 @@ public static class ScriptParser
                     Text = args[0],
                     Frames = args.Length == 2 ? ParseWait(args[1], line) : DefaultScreenWaitFrames,
                 };
+            case "wait-value":
+                {
+                    if (args.Length < 2)
+                    {
+                        throw new ScriptParseException(line, "usage: wait-value NAME TEXT");
+                    }
+
+                    // Values that come from a server: waited for up to a minute of game time.
+                    return new ScriptAction(ScriptActionKind.WaitValue, line)
+                    {
+                        Text = args[0],
+                        Value = rest[args[0].Length..].Trim(),
+                        Frames = DefaultValueWaitFrames,
+                    };
+                }
             case "expect-screen":
                 Expect(args, 1, line, "expect-screen STATE");
                 return new ScriptAction(ScriptActionKind.ExpectScreen, line) { Text = args[0] };

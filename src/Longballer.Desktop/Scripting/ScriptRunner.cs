@@ -86,8 +86,12 @@ public sealed class ScriptRunner
                 input.SetPointer(_pointer, false);
                 _step++;
                 return true;
+            case ScriptActionKind.ClickIfShown when _step == 0 && GameEngine.Current.Scene.Find(a.Text) is not { ActiveInHierarchy: true }:
+                Next();
+                return false;
             case ScriptActionKind.ClickPoint:
             case ScriptActionKind.ClickPath:
+            case ScriptActionKind.ClickIfShown:
                 if (_step == 0)
                 {
                     var at = a.Kind == ScriptActionKind.ClickPoint ? a.From : FindClickPoint(a);
@@ -168,6 +172,30 @@ public sealed class ScriptRunner
                 input.SetPointer(_pointer, false);
                 _step++;
                 return true;
+            case ScriptActionKind.WaitValue:
+                {
+                    if (Expand(a, a.Value, host) is not { } expected)
+                    {
+                        return false;
+                    }
+
+                    var value = host.ReadValue(a.Text);
+                    if (value == expected)
+                    {
+                        Next();
+                        return false;
+                    }
+
+                    if (_step >= a.Frames)
+                    {
+                        Fail(a, value == null ? $"no value '{a.Text}'" : $"{a.Text} stayed '{value}', not '{expected}'");
+                        return false;
+                    }
+
+                    input.SetPointer(_pointer, false);
+                    _step++;
+                    return true;
+                }
             case ScriptActionKind.ExpectScreen:
                 Check(a, host.IsScreenActive(a.Text), $"screen '{a.Text}' is not open");
                 return false;

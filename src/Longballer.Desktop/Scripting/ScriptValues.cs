@@ -43,6 +43,19 @@ public static class ScriptValues
         // Whether a game runs and how fast the game clock goes (0 while frozen under the quit popup).
         ["game_state"] = _ => CGameManager.has_instance ? CGameManager.Instance.game_state.ToString() : "",
         ["time_scale"] = _ => Longballer.Engine.GameEngine.Current.Time.TimeScale,
+        // The online side: the server account, the game services, the transport and the cloud save.
+        ["connected"] = _ => CApiUser.has_instance && CApiUser.Instance.is_connected,
+        ["flag_number"] = _ => CApiUser.has_instance ? CApiUser.Instance.flag_number : 0,
+        ["signed_in"] = _ => CGameManager.has_instance && CGameManager.Instance.IsLoggedInGameCenter(),
+        ["player_id"] = _ => CGameManager.has_instance ? CGameManager.Instance.GetPlayerId() : "",
+        ["api_idle"] = _ => !CKavelApiManager.has_instance ||
+            (CKavelApiManager.Instance.api_queue.Count == 0 && CKavelApiManager.Instance.urgent_api_queue.Count == 0),
+        ["link_code"] = _ => COnlineOverlays.link_popup?.shown_code?.code ?? "",
+        ["link_result"] = _ => COnlineOverlays.link_popup?.last_result?.ToString() ?? "",
+        ["cloud_busy"] = _ => CCloudSaveManager.has_instance && CCloudSaveManager.Instance.is_busy,
+        ["cloud_has_data"] = _ => CCloudSaveManager.has_instance && CCloudSaveManager.Instance.cloud_text != null,
+        ["achievements_unlocked"] = _ => CAchievementManager.has_instance ? CAchievementManager.Instance.unlocks.Count(u => u.ok) : 0,
+        ["leaderboard_reports"] = _ => CLeaderboardManager.has_instance ? CLeaderboardManager.Instance.reports.Count(r => r.ok) : 0,
     };
 
     public static IEnumerable<string> Names => Profile.Keys;

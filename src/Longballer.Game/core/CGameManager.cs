@@ -9,7 +9,7 @@ namespace Longballer.Game;
 /// Top-level game state, the count of finished games between interstitials, the settings asset, and the start-up
 /// sequence that brings every manager up behind the loading screen, one step per frame.
 /// </summary>
-public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
+public sealed partial class CGameManager : CSingletonMonobehaviour<CGameManager>
 {
     public const string localization_path = "tables/Localization";
 
@@ -225,6 +225,7 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
 
         // 15: banner and interstitial service, statistics login.
         CServiceManager.Instance.start_banner_service();
+        COnlineStartup.statistics();
         bar(0.44f);
         yield return end;
 
@@ -266,6 +267,7 @@ public sealed class CGameManager : CSingletonMonobehaviour<CGameManager>
         yield return end;
 
         // 21: account, sign-in, permissions, main menu, batter.
+        COnlineStartup.account();
         var permissionObject = new GameObject("CRuntimePermission");
         permission = permissionObject.AddComponent<CRuntimePermission>();
         permission.initialize();

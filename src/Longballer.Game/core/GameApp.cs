@@ -70,6 +70,7 @@ public sealed class GameApp : IDisposable
         var store = options.Store ?? new FileKeyValueStore(Path.Combine(options.DataDir, StoreFileName));
         var app = new GameApp(options, engine, store, fileLog, previousSinks);
         Current = app;
+        attach_online(options.Online);
         GameScene.Build(app);
         Log.Info($"longballer starting; data in {options.DataDir}");
         if (options.Store is FileKeyValueStore { SetAsidePath: { } aside })
@@ -79,6 +80,19 @@ public sealed class GameApp : IDisposable
         }
 
         return app;
+    }
+
+    // The platform goes with the engine: replies still on their way are dropped once it is gone.
+    private static void attach_online(IOnlinePlatform? online)
+    {
+        _ = CMainThreadDispatcher.current;
+        CPlatformOnline.current = online;
+        if (online is IDisposable owned)
+        {
+            GameEngine.Current.Own(owned);
+        }
+
+        CRoomServiceSetup.attach(online);
     }
 
     /// <summary>True once the start-up sequence has run its last step.</summary>
@@ -101,7 +115,7 @@ public sealed class GameApp : IDisposable
     /// </summary>
     public bool ShowScreen(string stateName)
     {
-        if (CHouseAdPreview.try_show(stateName))
+        if (CHouseAdPreview.try_show(stateName) || COnlineOverlays.try_show(stateName))
         {
             return true;
         }
@@ -172,6 +186,10 @@ public sealed class GameApp : IDisposable
                 break;
             case UI_STATE.SHOP_X2:
                 CShopx2.show();
+                break;
+            case UI_STATE.NETWORKING_LOBBY or UI_STATE.NETWORKING_FLAG or UI_STATE.POPUP_SELECT_FLAG or UI_STATE.POPUP_FLAG
+                or UI_STATE.USER_INFO or UI_STATE.POPUP_CLOUD_UPLOAD or UI_STATE.POPUP_CLOUD_DOWNLOAD:
+                COnlineScreens.preview(state);
                 break;
             default:
                 ui.show(state);

@@ -23,6 +23,12 @@ public sealed class GameAppOptions
     public bool FileLog { get; init; } = true;
 
     /// <summary>
+    /// The game server, game services and statistics service; none plays the signed-out, offline game. The app owns
+    /// it and disposes it with itself.
+    /// </summary>
+    public IOnlinePlatform? Online { get; init; }
+
+    /// <summary>
     /// Give notifications to the desktop's own timers too, so that they show while the game is closed (the desktop
     /// game; off for tests and tools, whose clocks and runs are not the player's).
     /// </summary>

@@ -49,5 +49,7 @@ public static class GameScene
             var screen = UIBuild.screen(anchor, entry.object_name);
             CScreenPlaceholders.fill(entry.state, screen);
         }
+
+        COnlineOverlays.build(anchor);
     }
 }

@@ -12,10 +12,9 @@ public sealed class CMatchScreens : IMatchHost
 
     public void show_lobby()
     {
-        if (ui is { } u && u.is_exist(UI_STATE.NETWORKING_LOBBY))
+        if (ui != null)
         {
-            u.hide_all();
-            u.show(UI_STATE.NETWORKING_LOBBY);
+            CNetworkingLobby.show();
         }
     }
 
@@ -135,10 +134,17 @@ public sealed class CMatchScreens : IMatchHost
         return [rank, nation, nickname, character, bat, (byte)1, user.level, user.get_level(character), user.get_level(bat)];
     }
 
-    // The server account's multiplayer rank, nation flag and nickname join here (the room service replaces them
-    // with the account's own values anyway).
-    private static (long rank, int nation, string nickname) account() => (0L, 0, string.Empty);
+    /// <summary>The server account's multiplayer rank, nation flag and nickname (the room service sets the account's own anyway).</summary>
+    private static (long rank, int nation, string nickname) account()
+    {
+        var a = CApiUser.Instance;
+        return (a.rank, a.flag_number, a.nickname);
+    }
 
-    // The statistics service's title values join here.
-    public (string? classic, string? speed) mode_weights() => (null, null);
+    /// <summary>The statistics service's "world_classic" and "world_speed", once it delivered them.</summary>
+    public (string? classic, string? speed) mode_weights()
+    {
+        var stats = CStatisticsServiceManager.has_instance ? CStatisticsServiceManager.Instance : null;
+        return (stats?.world_classic_prob, stats?.world_speed_prob);
+    }
 }

@@ -626,8 +626,8 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
         CPlayCamera.camera_stop_all();
     }
 
-    /// <summary>Multiplayer result records of the room's players; empty until the room exists.</summary>
-    public List<object> make_score_param() => new();
+    /// <summary>Multiplayer result records of the room's players in ranking order; empty until the room exists.</summary>
+    public List<RequestParam_MultiplayResult_v2> make_score_param() => CGameOverOnline.make_score_param(CPlayMatch.players_ranked());
 
     // ---------------------------------------------------------------- records and rewards
 
@@ -815,8 +815,14 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
     private static void show_loading_overlay() => CPlayMatch.show_loading();
 
     // Achievements, leaderboards, server results and daily missions join here.
+    // At the game over the profile's totals already hold the game.
     private static void report_achievements()
     {
+        var a = CAchievementManager.Instance;
+        a.run(a.send_total_homerun(true));
+        a.run(a.send_best_distance());
+        a.run(a.send_total_distance(true));
+        a.run(a.send_best_combo());
     }
 
     private void submit_game_result_to_server()
@@ -825,11 +831,13 @@ public sealed class CPlayManager : CSingletonMonobehaviour<CPlayManager>
         {
             CPlayMatch.submit_result(mode);
         }
+        else
+        {
+            CGameOverOnline.submit_result(this);
+        }
     }
 
-    private static void submit_leaderboards()
-    {
-    }
+    private static void submit_leaderboards() => CGameOverOnline.submit_leaderboards(CUserManager.Instance.owner);
 
     private static void mission_set_mode_homerun(GAME_MODE game_mode, int homerun) =>
         CLocalEventDailyMissionManager.Instance.set_mode_homerun(game_mode, homerun);

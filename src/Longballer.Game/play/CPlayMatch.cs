@@ -57,14 +57,8 @@ public static class CPlayMatch
         }
 
         var rank = my_rank();
-        var ranked = players_ranked();
-        send_result(mode == GAME_MODE.SPEED ? SERVER_GAME_MODE.SPEED : SERVER_GAME_MODE.CLASSIC, rank, ranked);
+        var mode_of_server = mode == GAME_MODE.SPEED ? SERVER_GAME_MODE.SPEED : SERVER_GAME_MODE.CLASSIC;
+        CGameOverOnline.submit_multiplay(mode_of_server, rank, CPlayManager.Instance.make_score_param());
         CMatchNetworkManager.host.board_show_waiting(false);
-    }
-
-    // The game server's result request ("multiplayscoresv2") and its reward join here.
-    private static void send_result(SERVER_GAME_MODE mode, int rank, IReadOnlyList<(short homerun_count, long multiplay_rank)> ranked)
-    {
-        _ = (mode, rank, ranked);
     }
 }

@@ -125,6 +125,24 @@ public sealed class CPlayRecordKeeper
         }
     }
 
-    // Achievements join here.
-    public static void report_achievement(ACHIEVEMENT_TYPE achievement) => _ = achievement;
+    /// <summary>Starts the check of the statistic on the achievement manager.</summary>
+    public static void report_achievement(ACHIEVEMENT_TYPE achievement)
+    {
+        var a = CAchievementManager.Instance;
+        switch (achievement)
+        {
+            case ACHIEVEMENT_TYPE.TOTAL_HOMERUN:
+                a.run(a.send_total_homerun());
+                break;
+            case ACHIEVEMENT_TYPE.BEST_COMBO:
+                a.run(a.send_best_combo());
+                break;
+            case ACHIEVEMENT_TYPE.BEST_DISTANCE:
+                a.run(a.send_best_distance());
+                break;
+            case ACHIEVEMENT_TYPE.TOTAL_DISTANCE:
+                a.run(a.send_total_distance());
+                break;
+        }
+    }
 }

@@ -70,6 +70,12 @@ public sealed class CAndroidGameExitManager : Component
             return;
         }
 
+        // The online windows over everything (the server error popup even over the wait overlay) answer first.
+        if (COnlineOverlays.back())
+        {
+            return;
+        }
+
         var ui = CUIManager.Instance;
         if (is_active(ui, UI_STATE.LOADING))
         {

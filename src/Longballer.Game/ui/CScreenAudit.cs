@@ -31,6 +31,7 @@ public static partial class CScreenAudit
         }
 
         list.AddRange(["AD_BANNER", "AD_INTERSTITIAL", "AD_REWARDED"]);
+        list.AddRange(COnlineOverlays.preview_names);
         if (CUIManager.Instance.is_exist(UI_STATE.MAIN_START))
         {
             list.Add(nameof(UI_STATE.MAIN_START));
@@ -51,6 +52,8 @@ public static partial class CScreenAudit
         {
             CHouseAdCanvas.Instance.hide_all();
         }
+
+        COnlineOverlays.hide_all();
 
         CMain.show();
         return app.ShowScreen(state);

@@ -48,6 +48,24 @@ public static class CScreenPlaceholders
                 CPopupGiftTemplate.build(screen);
                 break;
 
+            case UI_STATE.NETWORKING_LOBBY:
+                CLobbyTemplate.build(screen);
+                break;
+
+            case UI_STATE.NETWORKING_FLAG or UI_STATE.POPUP_SELECT_FLAG or UI_STATE.POPUP_FLAG or UI_STATE.POPUP_FLAG_OK
+                or UI_STATE.POPUP_HACK:
+                CFlagTemplates.build(state, screen);
+                break;
+
+            case UI_STATE.USER_INFO:
+                CUserInfoTemplate.build(screen);
+                break;
+
+            case UI_STATE.POPUP_CLOUD_UPLOAD or UI_STATE.POPUP_CLOUD_UPLOAD_OK or UI_STATE.POPUP_CLOUD_DOWNLOAD
+                or UI_STATE.POPUP_CLOUD_DOWNLOAD_OK:
+                CCloudTemplates.build(state, screen);
+                break;
+
             case UI_STATE.TUTORIAL:
                 CTutorialTemplate.build(screen);
                 break;

@@ -24,7 +24,13 @@ public sealed partial class LocalizationTableTests
     [
         ("common_no", "Spanish"),
         ("common_no", "Italian"),
+        ("gs_leaderboard_top", "German"),
     ];
+
+    // Country names of the flag table: many languages write a nation's name as English does.
+    private static readonly Lazy<HashSet<string>> NationNames = new(() =>
+        System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Path.GetDirectoryName(TablePath())!, "define_national_flag.json")))
+            .RootElement.EnumerateArray().Select(e => e.GetProperty("text_code").GetString()!).ToHashSet(StringComparer.Ordinal));
 
     private static readonly Lazy<string> TableText = new(() => File.ReadAllText(TablePath()));
 
@@ -119,6 +125,7 @@ public sealed partial class LocalizationTableTests
         key.StartsWith(LanguageNamePrefix, StringComparison.Ordinal)
         || key == BrandKey
         || SpelledLikeEnglish.Contains((key, language))
+        || NationNames.Value.Contains(key)
         || !Letter().IsMatch(english);
 
     /// <summary>Placeholders such as "{0}" or "{1:n0}" and colour tags such as "[ffde00]" and "[-]", in a fixed order.</summary>

@@ -90,6 +90,8 @@ public sealed class ResultScreenTests
     public void the_double_coins_and_triple_trophies_videos_pay_once()
     {
         using var f = PlayFixture.Create(no_ads: true);
+        // Single play earns trophies only with the server account connected and a nation flag chosen.
+        CApiUser.Instance.on_login_succeeded("token", "player", 3, "name", 0, 0, 0, 0, 0, 0, 0);
         f.start(GAME_MODE.CLASSIC);
         var reward = CTableManager.Instance.singleplay_reward.First(x => x.mode == GAME_MODE.CLASSIC && x.trophy > 0);
         f.pm.play_record.homerun = reward.homerun_count;

@@ -79,12 +79,14 @@ public sealed class BotMatchTests : IAsyncLifetime
         var game = table.Add(new GameMatchClient(new MatchClientOptions
         {
             Server = server.Root,
-            Token = await server.LoginAsync("Gina"),
+            Token = string.Empty,
             Version = server.NewVersion("bot-game"),
             LocalSeconds = () => server.Seconds,
             ModeWeights = ("1", "0"),
             Seed = 5,
         }, BotSkill.Good));
+        Assert.True(game.SignIn(5, TimeSpan.FromSeconds(30)), "the game's sign-in and login");
+        var trophies = game.Do(() => CUserManager.Instance.owner.trophy);
         game.Start();
         await table.UntilAsync(() => game.Do(() => CMatchRoom.get()?.state) == NETWORK_STATE.PLAYING, "the match with a bot", realSeconds: 60);
         Assert.Equal(GAME_MODE.CLASSIC, game.Do(() => CPlayManager.Instance.mode));
@@ -104,6 +106,12 @@ public sealed class BotMatchTests : IAsyncLifetime
         Assert.Equal(20, record.pitch_count);
         Assert.Equal(record.homerun, players.Single(p => !p.is_bot).Item4);
         Assert.InRange(mine, 1, 2);
+
+        // The server's reward for the place ("multiplayscoresv2" after "startgame"), in the account and the profile.
+        await table.UntilAsync(() => game.Do(() => CApiUser.Instance.cache_win_point) > 0, "the reward", realSeconds: 20);
+        var (win, trophy, now) = game.Do(() => (CApiUser.Instance.cache_win_point, CApiUser.Instance.cache_trophy, CUserManager.Instance.owner.trophy));
+        Assert.Equal(mine == 1 ? (30, 10) : (15, 5), (win, trophy));
+        Assert.Equal(trophies + trophy, now);
     }
 
     [Theory]

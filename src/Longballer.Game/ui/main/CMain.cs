@@ -14,6 +14,7 @@ public sealed class CMain : Component
     public MountInfoSlider? info_bat_slider { get; private set; }
     public GameObject?[] buffs { get; } = new GameObject?[2];
     public GameObject? tier { get; private set; }
+    public CNetworkingTier? tier_badge { get; private set; }
     public GameObject? nation { get; private set; }
     public GameObject? post { get; private set; }
     public GameObject? event_ok { get; private set; }
@@ -33,6 +34,7 @@ public sealed class CMain : Component
         buffs[0] = CMenuStyle.deep(go, "buff1");
         buffs[1] = CMenuStyle.deep(go, "buff2");
         tier = CMenuStyle.deep(go, "class");
+        tier_badge = new CNetworkingTier(tier?.Find("img"), tier?.Find("class"), tier?.Find("rookie"));
         nation = CMenuStyle.deep(go, "flag");
         nation?.SetActive(false);
         post = CMenuStyle.deep(go, "post");
@@ -119,10 +121,55 @@ public sealed class CMain : Component
         CBannerAdManager.Instance.HideBanner();
 
         CGameManager.Instance.check_mission_completed();
-        // Offline: no tier badge.
-        tier?.SetActive(false);
+        var account = CApiUser.Instance;
+        if (account.is_connected)
+        {
+            if (CUserManager.Instance.owner.level > 4)
+            {
+                show_tier(account.rank);
+            }
+
+            account.save_user_game_info();
+            if (account.flag_number == 0)
+            {
+                CNetworkingFlag.show();
+            }
+        }
+        else
+        {
+            hide_tier();
+        }
+
         CPlayManager.Instance.initialize();
     }
+
+    /// <summary>The multiplayer tier badge of the rank.</summary>
+    public void show_tier(long rank)
+    {
+        tier?.SetActive(true);
+        tier_badge?.show(rank);
+        if (tier?.Find("txt")?.GetComponent<UILabel>() is { } caption)
+        {
+            caption.LocalizationKey = tier_badge?.rookie is { ActiveSelf: true } ? "tier_rookie" : "tier_title";
+        }
+    }
+
+    public void hide_tier() => tier?.SetActive(false);
+
+    /// <summary>The nation flag beside the mounted character; hidden without a flag.</summary>
+    public void show_nation(int flag_number)
+    {
+        if (nation?.GetComponent<UISprite>() is not { } sprite)
+        {
+            return;
+        }
+
+        sprite.SpriteName = RefNationFlag.get_resources_name(flag_number);
+        nation.SetActive(sprite.SpriteName.Length > 0);
+    }
+
+    /// <summary>The gift box button, shown while a server gift waits.</summary>
+    public void show_post(bool visible) => post?.SetActive(visible);
 
     /// <summary>The owned buffs with their counts.</summary>
     public void refresh_buffs()
@@ -161,10 +208,32 @@ public sealed class CMain : Component
         CSoundUtility.pause_bgm();
     }
 
-    // No game services on the desktop: the leaderboards and achievements stay shut.
-    public void on_rank() => Log.Info("leaderboards: not signed in");
+    /// <summary>The game services' leaderboards when signed in; otherwise the sign-in starts.</summary>
+    public void on_rank()
+    {
+        var boards = CLeaderboardManager.Instance;
+        if (boards.is_signed_in())
+        {
+            boards.show();
+        }
+        else
+        {
+            boards.sign_in();
+        }
+    }
 
-    public void on_achive() => Log.Info("achievements: not signed in");
+    public void on_achive()
+    {
+        var achievements = CAchievementManager.Instance;
+        if (achievements.is_signed_in())
+        {
+            achievements.show();
+        }
+        else
+        {
+            achievements.sign_in();
+        }
+    }
 
     // The stadium stays drawn behind the dimmed options window.
     public void on_sound() => CMainOption.show();

@@ -44,7 +44,10 @@ public sealed class CMainMode : Component
         ui.get_component<CMainMode>()?.refresh();
     }
 
-    /// <summary>Offline the multiplayer card waits for the server behind its loading marker.</summary>
+    /// <summary>
+    /// The multiplayer card waits behind its loading marker until the server account is connected; then below level
+    /// 5 it is locked, and the player's server scores of each mode are asked for (once per run).
+    /// </summary>
     public void refresh()
     {
         mode_pvp?.root?.SetActive(true);
@@ -58,6 +61,53 @@ public sealed class CMainMode : Component
         {
             band.RightAnchor = new Longballer.Engine.UI.WidgetAnchor().Set(alone ? 1f : CMainTemplate.view_share, 0);
         }
+
+        var account = CApiUser.Instance;
+        if (!account.is_connected)
+        {
+            return;
+        }
+
+        mode4_loading?.SetActive(false);
+        if (CUserManager.Instance.owner.level <= 4)
+        {
+            mode_pvp?.root?.SetActive(false);
+            mode4_lv5?.SetActive(true);
+        }
+
+        account.get_singleplay_data();
+    }
+
+    private readonly long[] _shown_scores = [-1, -1, -1, -1];
+
+    /// <summary>Each mode card shows the player's server best once the server ranks the player in that mode.</summary>
+    protected override void Update()
+    {
+        if (!CApiUser.has_instance)
+        {
+            return;
+        }
+
+        var account = CApiUser.Instance;
+        show_score(0, mode_classic, account.singleplay_my_rank(SINGLEPLAY_SERVER_GAME_MODE.CLASSIC) != 0,
+            account.singleplay_my_score(SINGLEPLAY_SERVER_GAME_MODE.CLASSIC));
+        show_score(1, mode_infinite_combo, account.singleplay_my_rank(SINGLEPLAY_SERVER_GAME_MODE.ONEOUT) != 0,
+            account.singleplay_my_score(SINGLEPLAY_SERVER_GAME_MODE.ONEOUT));
+        show_score(2, mode_100_ball, account.singleplay_my_rank(SINGLEPLAY_SERVER_GAME_MODE.SPEED) != 0,
+            account.singleplay_my_score(SINGLEPLAY_SERVER_GAME_MODE.SPEED));
+        show_score(3, mode_pvp, account.multiplay_score != 0, account.multiplay_score);
+    }
+
+    private void show_score(int i, CMainModeButton? button, bool ranked, long score)
+    {
+        var shown = ranked ? score : -1;
+        if (button?.score is not { } label || _shown_scores[i] == shown)
+        {
+            return;
+        }
+
+        _shown_scores[i] = shown;
+        label.Text = ranked ? CMain.n0(score) : string.Empty;
     }
 
     public void on_select_mode_classic() => mode_classic?.on_select_mode();
@@ -66,9 +116,44 @@ public sealed class CMainMode : Component
 
     public void on_select_mode_100_ball() => mode_100_ball?.on_select_mode();
 
-    /// <summary>Nothing without the server account.</summary>
+    /// <summary>
+    /// The multiplayer entry: nothing without the server account; an app update, a flagged account or a missing
+    /// nation flag come first. Then a multiplayer game of no mode yet, and the room service's lobby.
+    /// </summary>
     public void on_select_mode_pvp()
     {
+        var account = CApiUser.Instance;
+        if (!account.is_connected)
+        {
+            return;
+        }
+
+        var ui = CUIManager.Instance;
+        if (CGameManager.Instance.check_need_app_update())
+        {
+            ui.show(UI_STATE.POPUP_UPDATE);
+            return;
+        }
+
+        if (account.state == 1)
+        {
+            ui.show(UI_STATE.POPUP_HACK);
+            return;
+        }
+
+        if (account.flag_number == 0)
+        {
+            CNetworkingFlag.show();
+            return;
+        }
+
+        var pm = CPlayManager.Instance;
+        pm.on_game_select_type(GAME_TYPE.MULTI_PLAY);
+        pm.on_game_select_mode(GAME_MODE.NONE);
+        pm.update_hitter_size(0);
+        CMatchNetworkManager.Instance.enter_multiplayer();
+        ui.show(UI_STATE.LOADING);
+        CAnalyticsEvents.send_game_mode(GAME_TYPE.MULTI_PLAY, GAME_MODE.NONE);
     }
 
     public void on_request_permission_result(object? args) => CMain.show();

@@ -25,10 +25,24 @@ public sealed class CMainModeButton
     public GAME_MODE game_mode { get; }
     public string analytics_type { get; }
 
-    /// <summary>Single play of the card's mode: the camera turns to the plate and the start screen opens.</summary>
+    /// <summary>
+    /// Single play of the card's mode: while connected with a nation flag the lobby shows the mode's rankings first;
+    /// otherwise the camera turns to the plate and the start screen opens.
+    /// </summary>
     public void on_select_mode()
     {
-        CDirectPlay.start(game_mode);
+        if (CNetworkingLobby.can_show_single_play())
+        {
+            var pm = CPlayManager.Instance;
+            pm.on_game_select_type(GAME_TYPE.SINGLE_PLAY);
+            pm.on_game_select_mode(game_mode);
+            pm.update_hitter_size(0);
+            CNetworkingLobby.show();
+        }
+        else
+        {
+            CDirectPlay.start(game_mode);
+        }
 
         CAnalytics.send("game_mode", new KeyValuePair<string, object>("type", analytics_type));
     }

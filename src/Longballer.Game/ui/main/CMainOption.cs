@@ -32,7 +32,8 @@ public sealed class CMainOption : Component
         foreach (var (child, method) in (ReadOnlySpan<(string, string)>)
                  [("button_language", nameof(on_language)), ("button_sound", nameof(on_sound)), ("button_quality", nameof(on_quality)),
                   ("button_contact", nameof(on_contact)), ("button_flag", nameof(on_flag)), ("button_upload", nameof(on_upload)),
-                  ("button_download", nameof(on_download)), ("button_vibe", nameof(on_vibe)), ("button_back", nameof(on_back))])
+                  ("button_download", nameof(on_download)), ("button_vibe", nameof(on_vibe)), ("button_back", nameof(on_back)),
+                  ("button_link", nameof(on_link))])
         {
             CMenuStyle.bind(go, child, this, method);
         }
@@ -100,11 +101,44 @@ public sealed class CMainOption : Component
 
     public void on_language() => CMainOptionLanguage.show();
 
-    public void on_flag() => CMenuStyle.open(UI_STATE.POPUP_FLAG);
+    /// <summary>The flag change needs the server account (the runes would be spent for nothing offline).</summary>
+    public void on_flag()
+    {
+        if (!CApiUser.Instance.is_connected)
+        {
+            CGameManager.Instance.LoginToGameCenter();
+            return;
+        }
 
-    public void on_upload() => CMenuStyle.open(UI_STATE.POPUP_CLOUD_UPLOAD);
+        CUIManager.Instance.get_component<CPopupFlag>()?.show();
+    }
 
-    public void on_download() => CMenuStyle.open(UI_STATE.POPUP_CLOUD_DOWNLOAD);
+    public void on_upload()
+    {
+        sign_in_first();
+        CUIManager.Instance.get_component<CPopupCloudUpload>()?.show();
+    }
+
+    public void on_download()
+    {
+        sign_in_first();
+        CUIManager.Instance.get_component<CPopupCloudDownload>()?.show();
+    }
+
+    /// <summary>The code that moves this player to another computer, and the entry of one from another computer.</summary>
+    public void on_link()
+    {
+        sign_in_first();
+        CPopupLinkCode.show();
+    }
+
+    private static void sign_in_first()
+    {
+        if (!CGameManager.Instance.IsLoggedInGameCenter())
+        {
+            CGameManager.Instance.LoginToGameCenter();
+        }
+    }
 
     /// <summary>
     /// Composes the support mail and hands its "mailto:" address to the desktop's opener (the player's mail program).

@@ -37,7 +37,8 @@ public static class CMainOptionTemplate
         var notice = CHudStyle.text(screen, "contact_notice", "", 16, Color.White, 0, -164, 700, outline: 2f, depth: 112);
         notice.Height = 44;
         notice.GameObject.SetActive(false);
-        CMenuStyle.button(screen, "button_back", "common_back", 200, 54, 0, -214, 110, gold: true, size: 22);
+        CMenuStyle.button(screen, "button_link", "option_link", 300, 54, -160, -214, 110, size: 20);
+        CMenuStyle.button(screen, "button_back", "common_back", 200, 54, 160, -214, 110, gold: true, size: 22);
     }
 
     public static void build_language(GameObject screen)

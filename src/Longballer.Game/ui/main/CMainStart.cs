@@ -136,9 +136,20 @@ public sealed class CMainStart : Component
         CSoundUtility.play("FX_GAME_START");
     }
 
+    private static readonly EngineLocal<byte> seated_players_slot = new(static () => 1);
+
+    /// <summary>Players seated in the room of a multiplayer game (the room sets it before the start).</summary>
+    public static byte seated_players
+    {
+        get => seated_players_slot.Value;
+        set => seated_players_slot.Value = value;
+    }
+
     private IEnumerator routine_count_down()
     {
         var pm = CPlayManager.Instance;
+        var multi = pm.type == GAME_TYPE.MULTI_PLAY;
+        CApiUser.Instance.start_game(multi, multi ? seated_players : (byte)0);
         if (pm.mode == GAME_MODE.SPEED)
         {
             pm.instance_pitching_machine();

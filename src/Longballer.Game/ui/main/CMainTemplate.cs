@@ -60,11 +60,13 @@ public static class CMainTemplate
         var ok = UIBuild.sprite(CMenuStyle.deep(menu, "button_event")!, "ok", CUISprites.round, 16, 16,
             CUISprites.stitch_red, 62, 16, 16, UISpriteType.Simple);
         ok.GameObject.SetActive(false);
-        var post = CMenuStyle.button(menu, "post", "main_gift_box", 140, 40, 0, -218, 10, size: 15);
-        post.SetActive(false);
 
         // Over the 3D view: the mounted items and the buffs on the left, the tier badge under the top bar.
         var view = CMenuStyle.band(screen, "view", 0f, view_share);
+        // The gift box of a server gift, under the side buttons.
+        var post = CMenuStyle.button(view, "post", "main_gift_box", 172, 44, -396, -6, 10, gold: true, size: 15);
+        CHudStyle.pulse(post, 1.05f, 0.7f);
+        post.SetActive(false);
         mount_info(view, "info_character", -318, -96);
         mount_info(view, "info_bat", -318, -176);
         var flag = UIBuild.sprite(CMenuStyle.deep(view, "info_character")!, "flag", CUISprites.white, 30, 20, Color.White,
@@ -78,11 +80,14 @@ public static class CMainTemplate
             buff.GameObject.SetActive(false);
         }
 
-        var tier = UIBuild.node(view, "class", -400, 230);
-        UIBuild.sprite(tier, "class", CUISprites.round, 60, 60, CUISprites.gold, 0, 0, 8);
-        var txt = CHudStyle.text(tier, "txt", "", 16, Color.White, 0, -40, 120, outline: 2f, depth: 9);
-        CHudStyle.text(txt.GameObject, "class_lv", "", 14, Color.White, 0, -18, 80, outline: 2f, depth: 9);
-        UIBuild.node(tier, "rookie").SetActive(false);
+        CNetworkSprites.register();
+        var tier = UIBuild.node(view, "class", 410, 222);
+        UIBuild.sprite(tier, "img", CNetworkSprites.tier_ring, 84, 84, Color.White, 0, 0, 8, UISpriteType.Simple);
+        UIBuild.sprite(tier, "class", CNetworkSprites.tier_normal(8), 72, 72, Color.White, 0, 2, 9, UISpriteType.Simple);
+        UIBuild.sprite(tier, "rookie", RefNetworkTier.default_icon_normal, 72, 72, Color.White, 0, 0, 9, UISpriteType.Simple)
+            .GameObject.SetActive(false);
+        var txt = CHudStyle.key(tier, "txt", "tier_title", 14, CUISprites.gold_light, 0, -50, 120, outline: 2f, depth: 10);
+        CHudStyle.text(txt.GameObject, "class_lv", "", 14, Color.White, 0, -18, 80, outline: 2f, depth: 10);
         tier.SetActive(false);
     }
 

@@ -163,9 +163,9 @@ public sealed class CGameResult : Component
         CPopupStyle.banner(true);
     }
 
-    /// <summary>Trophies of the game before any video.</summary>
+    /// <summary>Trophies of the game before any video (single play earns them only while connected with a flag).</summary>
     public static int game_trophies() =>
-        multi ? pvp_cached_trophy : RefSingleplayReward.get_trophy_amount(pm.mode, pm.play_record.homerun);
+        multi ? pvp_cached_trophy : CGameOverOnline.singleplay_trophies(pm.mode, pm.play_record.homerun);
 
     public void refresh()
     {
@@ -387,15 +387,50 @@ public sealed class CGameResult : Component
     public void on_home()
     {
         var ui = CUIManager.Instance;
+        if (multi && CPlatformRooms.current is { is_connected: true } rooms)
+        {
+            // The disconnect's handling opens the main menu.
+            ui.hide(UI_STATE.GAME_RESULT);
+            rooms.disconnect();
+            CPopupStyle.banner(false);
+            return;
+        }
+
         ui.hide_all();
         pm.gameexit();
         CPopupStyle.banner(false);
     }
 
-    /// <summary>Plays the same mode again.</summary>
+    /// <summary>Plays the same mode again: through its ranking in the lobby while connected with a flag.</summary>
     public void on_ok()
     {
         CPopupStyle.banner(false);
+        if (multi)
+        {
+            // Back to the lobby for the next match: out of the room, or onto the room service again.
+            CUIManager.Instance.show(UI_STATE.LOADING);
+            if (CPlatformRooms.current is { is_connected: true } rooms)
+            {
+                rooms.leave_room();
+            }
+            else
+            {
+                CMatchNetworkManager.Instance.enter_multiplayer();
+            }
+
+            return;
+        }
+
+        if (!multi && CNetworkingLobby.can_show_single_play())
+        {
+            var mode = pm.mode;
+            on_home();
+            pm.on_game_select_type(GAME_TYPE.SINGLE_PLAY);
+            pm.on_game_select_mode(mode);
+            CNetworkingLobby.show();
+            return;
+        }
+
         CDirectPlay.start(pm.mode);
     }
 

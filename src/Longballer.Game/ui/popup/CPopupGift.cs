@@ -149,6 +149,10 @@ public sealed class CPopupGift : Component
         }
 
         ui.get_component<CMain>()?.post?.SetActive(false);
+        if (CApiUser.has_instance)
+        {
+            CApiUser.Instance.cs_code = 0;
+        }
     }
 
     /// <summary>

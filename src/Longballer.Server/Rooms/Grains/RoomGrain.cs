@@ -594,8 +594,14 @@ public sealed partial class RoomGrain(
     {
         if (call.Method == MatchRules.GameStart)
         {
+            // Closed from now on, whenever the master's own write comes: everyone learns it before the start.
             phase = RoomPhase.Playing;
-            open = false;
+            if (open)
+            {
+                open = false;
+                outbox.Send(Others(null), RoomEvents.Flags, Flags);
+            }
+
             Publish();
         }
         else if (call.Method == MatchRules.GameOver)
