@@ -17,13 +17,19 @@ public class ServerStartBench
     private readonly HttpClient http = new();
     private string folder = string.Empty;
 
+    /// <summary>With the room service (its Orleans silo and hub), as the game runs it, or the game API alone.</summary>
+    [Params(true, false)]
+    public bool Rooms { get; set; } = true;
+
     [IterationSetup]
     public void NewFolder() => folder = Path.Combine(Path.GetTempPath(), "lbstart-" + Guid.NewGuid().ToString("N"));
 
     [Benchmark]
     public async Task<int> StartToFirstRequest()
     {
-        await using var server = await LongballerServer.StartAsync(new ServerOptions { DataDirectory = folder });
+        var options = new ServerOptions { DataDirectory = folder };
+        options.Settings["Rooms:Enabled"] = Rooms ? "true" : "false";
+        await using var server = await LongballerServer.StartAsync(options);
         var reply = await http.GetStringAsync(new Uri(server.BaseAddress, "healthz"));
         return reply.Length;
     }

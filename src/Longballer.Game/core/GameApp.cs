@@ -222,6 +222,11 @@ public sealed class GameApp : IDisposable
         {
             CAndroidGameExitManager.on_application_pause();
         }
+
+        if (CMatchNetworkManager.has_instance)
+        {
+            CMatchNetworkManager.Instance.on_application_pause(paused);
+        }
     }
 
     /// <summary>
