@@ -161,11 +161,6 @@ internal sealed class DesktopHost : IScriptHost
             Online = OnlineSetup.Connect(_options, _options.ResourcesDir ?? DefaultResources(), out _server),
         });
         _app = app;
-        if (_server != null)
-        {
-            Log.Info($"built-in game server at {_server.BaseAddress} (started in {_server.StartupTime.TotalMilliseconds:F0} ms)");
-        }
-
         var engine = app.Engine;
         TextMeasure.Current = measurer;
         if (audio != null)

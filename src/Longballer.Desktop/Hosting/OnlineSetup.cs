@@ -27,12 +27,7 @@ internal static class OnlineSetup
         }
 
         builtIn = BuiltInServer.Start(options.DataDir, resourcesDir);
-        if (builtIn == null)
-        {
-            return null;
-        }
-
-        var platform = CServerPlatform.create(builtIn.BaseAddress.ToString(), options.DataDir);
+        var platform = CServerPlatform.create(builtIn.BaseAddress.ToString(), options.DataDir, builtIn.Gate());
         if (platform == null)
         {
             builtIn.Dispose();
