@@ -176,6 +176,7 @@ internal sealed class DesktopHost : IScriptHost
         _autoplay = _options.Autoplay is { } skill ? new AutoplayBatter(skill, _options.Seed ?? 1) : null;
         var fatalReported = false;
         var paused = false;
+        var hidden = false;
         var frames = 0;
         var clock = Stopwatch.StartNew();
         var steadyFrom = Math.Max(1, _options.Frames - 60);
@@ -188,11 +189,13 @@ internal sealed class DesktopHost : IScriptHost
             SyncScreen(engine.Screen);
             if (!_options.Automated)
             {
-                var nowPaused = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
-                if (nowPaused != paused)
+                var minimized = Raylib.IsWindowMinimized();
+                var nowPaused = !Raylib.IsWindowFocused() || minimized;
+                if (nowPaused != paused || minimized != hidden)
                 {
                     paused = nowPaused;
-                    app.OnApplicationPause(paused);
+                    hidden = minimized;
+                    app.OnApplicationPause(paused, hidden);
                 }
             }
 

@@ -214,8 +214,12 @@ public sealed class GameApp : IDisposable
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>The window gained or lost focus (minimised counts as lost).</summary>
-    public void OnApplicationPause(bool paused)
+    /// <summary>
+    /// The window gained or lost focus (minimised counts as lost): a running game freezes under the quit popup. Only a
+    /// window put away (<paramref name="hidden"/>: minimised) counts as the app being paused for a waiting match room,
+    /// so that a player who looks at another window while the room fills keeps the seat.
+    /// </summary>
+    public void OnApplicationPause(bool paused, bool hidden = false)
     {
         Engine.Screen.HasFocus = !paused;
         if (paused && CUIManager.has_instance)
@@ -223,9 +227,9 @@ public sealed class GameApp : IDisposable
             CAndroidGameExitManager.on_application_pause();
         }
 
-        if (CMatchNetworkManager.has_instance)
+        if (CMatchNetworkManager.has_instance && (hidden || !paused))
         {
-            CMatchNetworkManager.Instance.on_application_pause(paused);
+            CMatchNetworkManager.Instance.on_application_pause(paused && hidden);
         }
     }
 

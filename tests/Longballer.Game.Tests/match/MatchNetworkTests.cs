@@ -267,6 +267,23 @@ public sealed class MatchNetworkTests
         Assert.Equal(disconnects, rig.host.calls.Contains("disconnected"));
     }
 
+    [Fact]
+    public void On_the_desktop_only_a_minimised_window_leaves_a_waiting_room_and_looking_at_another_window_does_not()
+    {
+        using var game = TestGame.Started();
+        using var rig = new MatchRig(game: game.App.Engine);
+        rig.connect();
+        rig.join(actor: 1, master: 1, create: true);
+        Assert.Equal(NETWORK_STATE.WAITING, CMatchRoom.get()!.state);
+
+        game.App.OnApplicationPause(true);
+        game.App.OnApplicationPause(false);
+        Assert.False(rig.transport.disconnected);
+
+        game.App.OnApplicationPause(true, hidden: true);
+        Assert.True(rig.transport.disconnected);
+    }
+
     /// <summary>Home runs, perfect, great and nice of two players and which one ranks first (the lower actor wins full ties).</summary>
     [Theory]
     [InlineData(new[] { 5, 0, 0, 0 }, new[] { 4, 9, 9, 9 }, 1)]

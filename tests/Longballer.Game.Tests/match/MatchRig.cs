@@ -12,11 +12,16 @@ internal sealed class MatchRig : IDisposable
 
     private double local_seconds = 100;
 
-    public MatchRig(int seed = 1)
+    /// <param name="game">A running game to attach to (its own dispatcher pumps the callbacks); else a bare engine.</param>
+    public MatchRig(int seed = 1, GameEngine? game = null)
     {
-        engine = GameEngine.Create(new EngineOptions { Seed = seed });
+        engine = game ?? GameEngine.Create(new EngineOptions { Seed = seed });
         var dispatcher = CMainThreadDispatcher.current;
-        new GameObject("MainThreadDispatcher").AddComponent<CMainThreadPump>();
+        if (game == null)
+        {
+            new GameObject("MainThreadDispatcher").AddComponent<CMainThreadPump>();
+        }
+
         transport = new ScriptedTransport { server_seconds = () => local_seconds };
         client = new CRoomServiceClient(transport, dispatcher, () => local_seconds);
         CPlatformRooms.current = client;
